@@ -1,0 +1,15 @@
+namespace Groundwork.Engine.Audio;
+
+/// <summary>A sound as PCM samples (interleaved floats from −1 to 1).</summary>
+public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+{
+    public string Name { get; } = name;
+    public float[] Samples { get; } = samples;
+    public int SampleRate { get; } = sampleRate;
+    public int Channels { get; } = channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => Samples.Length / (float)(SampleRate * Channels);
+
+    public override string ToString() => $"AudioClip \"{Name}\"";
+}

@@ -1,0 +1,12 @@
+namespace Groundwork.Engine.UI;
+
+/// <summary>What a keyboard shortcut does to its control.</summary>
+public enum HotkeyMode
+{
+    /// <summary>Holding the key holds a pointer down on the control; releasing it releases (and clicks) it.</summary>
+    Press,
+    /// <summary>Holding the key moves the slider up by its rate per second.</summary>
+    SliderUp,
+    /// <summary>Holding the key moves the slider down by its rate per second.</summary>
+    SliderDown,
+}

@@ -1,0 +1,8 @@
+namespace Groundwork.Engine.UI;
+
+public enum PointerEventKind
+{
+    PointerDown,
+    Drag,
+    PointerUp,
+}

@@ -1,0 +1,8 @@
+namespace Groundwork.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Centre,
+    Right,
+}

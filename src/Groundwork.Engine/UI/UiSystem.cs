@@ -1,0 +1,166 @@
+using System.Numerics;
+using Groundwork.Engine.Input;
+
+namespace Groundwork.Engine.UI;
+
+/// <summary>
+/// Delivers pointers and keyboard shortcuts to the controls of the running scene: hit testing, presses,
+/// drags, releases and clicks. Several pointers may be down at once (fingers, shortcuts).
+/// </summary>
+public sealed class UiSystem
+{
+    private sealed class Pointer
+    {
+        public GameObject? Target;
+        public Vector2 Last;
+        public Vector2 Press;
+    }
+
+    /// <summary>Pointer number of the mouse.</summary>
+    public const int MousePointer = 0;
+    private const int HotkeyPointerBase = 1000;
+
+    private readonly Dictionary<int, Pointer> _pointers = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiHotkey> _hotkeys = [];
+    private readonly List<UiHotkey> _hotkeySnapshot = [];
+    private readonly List<UiGraphic> _hitBuffer = [];
+
+    internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Register(UiHotkey h) { if (!_hotkeys.Contains(h)) _hotkeys.Add(h); }
+    internal void Unregister(UiHotkey h) => _hotkeys.Remove(h);
+
+    /// <summary>Canvases of the running scene, lowest sort order first.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The keyboard shortcuts of the running scene.</summary>
+    public IReadOnlyList<UiHotkey> Hotkeys => _hotkeys;
+
+    /// <summary>The topmost control object under a window-pixel point: the nearest object, from the hit graphic up, with a button, slider or pointer trigger.</summary>
+    public GameObject? HitTest(Vector2 screenPoint)
+    {
+        var g = TopGraphicAt(screenPoint);
+        for (var t = g?.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<UiButton>() is not null || go.GetComponent<UiSlider>() is not null || go.GetComponent<EventTrigger>() is not null)
+                return go;
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost hit-testable graphic under a point, or null.</summary>
+    public UiGraphic? TopGraphicAt(Vector2 screenPoint)
+    {
+        _hitBuffer.Clear();
+        foreach (var c in _canvases.OrderBy(c => c.SortOrder))
+            if (c.GameObject.ActiveInHierarchy) Collect(c.GameObject.Transform, _hitBuffer);
+        for (int i = _hitBuffer.Count - 1; i >= 0; i--)
+        {
+            var g = _hitBuffer[i];
+            var r = g.Rect;
+            if (r is not null && r.Contains(screenPoint)) return g;
+        }
+        return null;
+    }
+
+    private static void Collect(Transform t, List<UiGraphic> into)
+    {
+        foreach (var comp in t.GameObject.Components)
+            if (comp is UiGraphic { Enabled: true, RaycastTarget: true } g) into.Add(g);
+        foreach (var child in t.Children)
+            if (child.GameObject.ActiveSelf) Collect(child, into);
+    }
+
+    /// <summary>A pointer goes down at a window-pixel point.</summary>
+    public void PointerDown(int id, Vector2 position) => PointerDownOn(id, position, HitTest(position));
+
+    /// <summary>A pointer goes down on a given control (keyboard shortcuts and scripted drivers).</summary>
+    public void PointerDownOn(int id, Vector2 position, GameObject? target)
+    {
+        if (_pointers.ContainsKey(id)) PointerUp(id, position);
+        var p = new Pointer { Target = target, Last = position, Press = position };
+        _pointers[id] = p;
+        if (target is null) return;
+        var data = new PointerEventData { PointerId = id, Position = position, PressPosition = position };
+        if (target.GetComponent<UiButton>() is { Interactable: true } b) b.PressCount++;
+        if (target.GetComponent<UiSlider>() is { } s) s.SetFromPointer(position);
+        target.GetComponent<EventTrigger>()?.Raise(PointerEventKind.PointerDown, data);
+    }
+
+    /// <summary>A held pointer moves.</summary>
+    public void PointerMove(int id, Vector2 position)
+    {
+        if (!_pointers.TryGetValue(id, out var p) || position == p.Last) return;
+        var delta = position - p.Last;
+        p.Last = position;
+        var target = p.Target;
+        if (target is null || target.IsRemoved) return;
+        var data = new PointerEventData { PointerId = id, Position = position, Delta = delta, PressPosition = p.Press };
+        if (target.GetComponent<UiSlider>() is { } s) s.SetFromPointer(position);
+        target.GetComponent<EventTrigger>()?.Raise(PointerEventKind.Drag, data);
+    }
+
+    /// <summary>A pointer comes up; a button clicks when the pointer is still over it.</summary>
+    public void PointerUp(int id, Vector2 position, bool forceClick = false)
+    {
+        if (!_pointers.Remove(id, out var p)) return;
+        var target = p.Target;
+        if (target is null || target.IsRemoved) return;
+        var data = new PointerEventData { PointerId = id, Position = position, Delta = position - p.Last, PressPosition = p.Press };
+        var button = target.GetComponent<UiButton>();
+        if (button is not null && button.PressCount > 0) button.PressCount--;
+        target.GetComponent<EventTrigger>()?.Raise(PointerEventKind.PointerUp, data);
+        if (button is not null && target.ActiveInHierarchy && (forceClick || HitTest(position) == target)) button.Click();
+    }
+
+    /// <summary>True while the pointer is down.</summary>
+    public bool IsDown(int id) => _pointers.ContainsKey(id);
+
+    /// <summary>Lets go of every pointer without clicks (scene change, lost focus).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var id in _pointers.Keys.ToArray())
+        {
+            var p = _pointers[id];
+            _pointers.Remove(id);
+            if (p.Target?.GetComponent<UiButton>() is { } b) b.PressCount = 0;
+        }
+    }
+
+    internal void Process(InputState input, float unscaledDt)
+    {
+        if (input.PointerPressed) PointerDown(MousePointer, input.PointerPosition);
+        else if (input.PointerHeld) PointerMove(MousePointer, input.PointerPosition);
+        if (input.PointerReleased) PointerUp(MousePointer, input.PointerPosition);
+
+        _hotkeySnapshot.Clear();
+        _hotkeySnapshot.AddRange(_hotkeys);
+        foreach (var h in _hotkeySnapshot)
+        {
+            if (h.IsRemoved || !h.GameObject.ActiveInHierarchy) continue;
+            int id = HotkeyPointerBase + (int)h.Key;
+            switch (h.Mode)
+            {
+                case HotkeyMode.Press:
+                    var rect = h.GameObject.GetComponent<UiRect>();
+                    var at = rect?.ScreenCentre ?? Vector2.Zero;
+                    if (input.WasPressed(h.Key)) PointerDownOn(id, at, h.GameObject);
+                    if (input.WasReleased(h.Key)) PointerUp(id, at, forceClick: true);
+                    break;
+                case HotkeyMode.SliderUp:
+                case HotkeyMode.SliderDown:
+                    if (h.GameObject.GetComponent<UiSlider>() is not { Interactable: true } s) break;
+                    if (input.IsHeld(h.Key))
+                    {
+                        float sign = h.Mode == HotkeyMode.SliderUp ? 1 : -1;
+                        s.Value += sign * h.Rate * (s.MaxValue - s.MinValue) * unscaledDt;
+                    }
+                    else if (input.WasReleased(h.Key) && h.ReleaseValue is { } rv) s.Value = rv;
+                    break;
+            }
+        }
+    }
+}

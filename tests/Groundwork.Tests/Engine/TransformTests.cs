@@ -1,0 +1,53 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Tests.Support;
+
+namespace Groundwork.Tests.Engine;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // turning right about up faces +x
+    [InlineData(-90, 0, 0, 0, 1, 0)]   // pitching by −90 about right faces up
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    public void ForwardFollowsEulerAngles(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var t = new TestRuntime();
+        var go = t.Scene.CreateObject("o");
+        go.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), go.Transform.Forward);
+    }
+
+    [Fact]
+    public void EulerAnglesRoundTripWithinZeroTo360()
+    {
+        using var t = new TestRuntime();
+        var go = t.Scene.CreateObject("o");
+        go.Transform.LocalEulerAngles = new Vector3(-20, 370, 30);
+        Near(new Vector3(340, 10, 30), go.Transform.LocalEulerAngles, 1e-2f);
+    }
+
+    [Fact]
+    public void ChildFollowsParentAndRotateTurnsAboutTheLocalAxis()
+    {
+        using var t = new TestRuntime();
+        var parent = t.Scene.CreateObject("p");
+        var child = parent.CreateChild("c");
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        parent.Transform.LocalPosition = new Vector3(1, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.Transform.Rotate(Vector3.UnitY, 90);
+        Near(new Vector3(5, 0, 0), child.Transform.Position);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+
+        child.Transform.Position = new Vector3(1, 0, 0);
+        Near(Vector3.Zero, child.Transform.LocalPosition);
+
+        child.Transform.LookAt(new Vector3(1, 0, 10));
+        Near(Vector3.UnitZ, child.Transform.Forward);
+        Near(Vector3.UnitY, child.Transform.Up);
+    }
+}
