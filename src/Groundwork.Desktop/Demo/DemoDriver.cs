@@ -17,6 +17,7 @@ internal sealed class DemoDriver : Behaviour
     public Transform? Boom;
     public UiButton? Gas;
     public UiButton? Brake;
+    public Groundwork.Engine.Audio.AudioSource? EngineSound;
 
     private float _angle = 0.6f;
     private float _speed = 3f;
@@ -34,6 +35,7 @@ internal sealed class DemoDriver : Behaviour
         Transform.Rotation = EngineMath.LookRotation(tangent, Vector3.UnitY);
         foreach (var t in Tracks)
             t.Material.TextureOffset = new Vector2(0, Time.Now * _speed * 0.5f);
+        if (EngineSound is not null) EngineSound.Pitch = 0.7f + _speed / 9 * 0.6f;
         if (Dust is not null) Dust.StartSize = 0.6f + 0.5f * _speed / 9;
         float phase = Time.Now * 0.4f % 1f;
         foreach (var f in Fills) f.FillAmount = 0.15f + 0.85f * phase;

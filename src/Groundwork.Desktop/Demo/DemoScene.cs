@@ -109,7 +109,13 @@ internal static class DemoScene
         ps.EmissionRate = 14;
         ps.Lifetime = 2.2f;
         ps.StartSpeed = 1.2f;
+        var engine = root.AddComponent<Groundwork.Engine.Audio.AudioSource>();
+        engine.Clip = DemoSounds.EngineIdle();
+        engine.Loop = true;
+        engine.Volume = 0.4f;
+        engine.PlayOnActivate = true;
         driver = root.AddComponent<DemoDriver>();
+        driver.EngineSound = engine;
         driver.Tracks = tracks.ToArray();
         driver.Dust = ps;
         driver.Boom = boom.Transform;
@@ -130,7 +136,10 @@ internal static class DemoScene
 
         var gas = Button(scene, canvas, "Gas", new(1, 1), new(-90, -110), 130, Icons.Gas, new Vector4(0.2f, 0.65f, 0.25f, 1), Key.W);
         var brake = Button(scene, canvas, "Brake", new(1, 1), new(-240, -100), 110, Icons.Brake, new Vector4(0.8f, 0.2f, 0.15f, 1), Key.Space);
-        Button(scene, canvas, "Horn", new(1, 1), new(-370, -90), 90, Icons.Horn, new Vector4(0.25f, 0.4f, 0.8f, 1), Key.H);
+        var horn = DemoSounds.Horn();
+        var hornSource = Button(scene, canvas, "Horn", new(1, 1), new(-370, -90), 90, Icons.Horn, new Vector4(0.25f, 0.4f, 0.8f, 1), Key.H)
+            .GameObject.AddComponent<Groundwork.Engine.Audio.AudioSource>();
+        hornSource.GameObject.GetComponent<UiButton>()!.OnClick(() => hornSource.PlayOneShot(horn));
         Button(scene, canvas, "Camera", new(1, 1), new(-480, -90), 90, Icons.Camera, new Vector4(0.3f, 0.3f, 0.35f, 1), Key.C);
         Button(scene, canvas, "Locked", new(1, 1), new(-590, -90), 90, Icons.Lock, new Vector4(0.5f, 0.5f, 0.55f, 1), Key.None).Interactable = false;
         driver.Gas = gas;
@@ -174,7 +183,7 @@ internal static class DemoScene
 
         string[] gallery = [Icons.Drill, Icons.Cutter, Icons.Bucket, Icons.Dumper, Icons.Excavator, Icons.Star, Icons.Home, Icons.Restart, Icons.Pause, Icons.Globe, Icons.Exit, Icons.Check];
         for (int i = 0; i < gallery.Length; i++)
-            Image(Rect(scene, canvas, "Icon " + gallery[i], new(0.5f, 0), new(-330 + i * 60, 96), new(50, 50)), gallery[i], new Vector4(1, 1, 1, 0.95f));
+            Image(Rect(scene, canvas, "Icon " + gallery[i], new(0.5f, 0), new(-286 + i * 52, 170), new(44, 44)), gallery[i], new Vector4(1, 1, 1, 0.95f));
 
         var mapObject = Rect(scene, canvas, "Minimap", new(1, 0), new(-24, 24), new(220, 220), new(1, 0));
         var map = mapObject.AddComponent<Minimap>();

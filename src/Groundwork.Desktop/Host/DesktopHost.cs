@@ -76,7 +76,7 @@ internal sealed class DesktopHost
 
         _scene = new SceneRenderer(log);
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
-        _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene.View));
+        _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
         _help = new HelpOverlay(fonts);
 
         var started = GameLauncher.Launch(_runtime, _options);
@@ -123,6 +123,7 @@ internal sealed class DesktopHost
             _runtime.Audio.Backend = NullAudioBackend.Instance;
             return;
         }
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

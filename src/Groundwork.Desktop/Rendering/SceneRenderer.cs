@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneView View { get; } = new();
 
+    /// <summary>A material's colour with its texture's mean colour, as a surface seen from afar.</summary>
+    public Vector4 SurfaceColor(Groundwork.Engine.Rendering.Material m) => m.Color * _textures.Average(m.Texture);
+
     public ParticleRenderer Particles => _particles;
 
     /// <summary>The raylib camera of the last drawn frame.</summary>

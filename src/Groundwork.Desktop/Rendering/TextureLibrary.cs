@@ -11,13 +11,14 @@ internal sealed unsafe class TextureLibrary : IDisposable
 {
     private const int Size = 128;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, System.Numerics.Vector4> _averages = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _unknown = [];
     private readonly Action<string> _log;
 
     public TextureLibrary(Action<string> log)
     {
         _log = log;
-        White = Make((_, _) => new Color(255, 255, 255, 255), mipmaps: false);
+        White = Make((_, _) => new Color(255, 255, 255, 255), mipmaps: false, out _);
         _textures["white"] = White;
     }
 
@@ -36,9 +37,18 @@ internal sealed unsafe class TextureLibrary : IDisposable
             if (_unknown.Add(name)) _log($"Texture \"{name}\" is not one of the window's textures; drawing the plain colour.");
             return White;
         }
-        t = Make(pixel, mipmaps: true);
+        t = Make(pixel, mipmaps: true, out var average);
         _textures[name] = t;
+        _averages[name] = average;
         return t;
+    }
+
+    /// <summary>The mean colour of a texture (white for none or an unknown name), for drawing it as one colour.</summary>
+    public System.Numerics.Vector4 Average(string? name)
+    {
+        if (name is null) return System.Numerics.Vector4.One;
+        Get(name);
+        return _averages.TryGetValue(name, out var a) ? a : System.Numerics.Vector4.One;
     }
 
     private static Func<int, int, Color>? Pattern(string name) => name switch
@@ -115,12 +125,18 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return sum / 0.9375f;
     }
 
-    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps)
+    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps, out System.Numerics.Vector4 average)
     {
         var data = new Color[Size * Size];
+        var sum = System.Numerics.Vector4.Zero;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
-                data[y * Size + x] = pixel(x, y);
+            {
+                var c = pixel(x, y);
+                data[y * Size + x] = c;
+                sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+            }
+        average = sum / (Size * Size * 255f);
         Texture2D tex;
         fixed (Color* p = data)
         {

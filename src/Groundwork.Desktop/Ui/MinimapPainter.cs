@@ -14,7 +14,7 @@ namespace Groundwork.Desktop.Ui;
 /// Draws the minimap as a schematic from above: every renderer's footprint in its material colour, lowest first
 /// (ground, then water and markers, then vehicles), the target as an arrow in the middle; and the compass.
 /// </summary>
-internal sealed class MinimapPainter(FontSet fonts, SceneView view)
+internal sealed class MinimapPainter(FontSet fonts, SceneRenderer scene)
 {
     private static readonly Comparison<(float Top, int Index)> LowestFirst = (a, b) => a.Top.CompareTo(b.Top);
     private static readonly Vector3[] UnitCorners = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)];
@@ -73,8 +73,8 @@ internal sealed class MinimapPainter(FontSet fonts, SceneView view)
             float heading = map.rotateWithTarget ? target.Transform.EulerAngles.Y : 0f;
             float range = MathF.Max(1, map.range);
             _items.Clear();
-            _items.AddRange(view.Solids);
-            _items.AddRange(view.Translucent);
+            _items.AddRange(scene.View.Solids);
+            _items.AddRange(scene.View.Translucent);
             _order.Clear();
             for (int i = 0; i < _items.Count; i++) _order.Add((_items[i].World.Translation.Y, i));
             _order.Sort(LowestFirst);
@@ -82,7 +82,7 @@ internal sealed class MinimapPainter(FontSet fonts, SceneView view)
             foreach (var (_, index) in _order)
             {
                 var item = _items[index];
-                var col = item.Renderer.Material.Color;
+                var col = scene.SurfaceColor(item.Renderer.Material);
                 if (col.W < 0.05f) continue;
                 GetFootprint(item, q, centre, heading, range, r);
                 if (!Overlaps(q, r)) continue;

@@ -1,0 +1,119 @@
+using Groundwork.Desktop.Host;
+using Raylib_cs;
+
+namespace Groundwork.Tests.Desktop;
+
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("groundwork-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static Color[,] LoadPixels(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, $"the screenshot {path} should be a readable PNG");
+        var pixels = new Color[image.Width, image.Height];
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                pixels[x, y] = Raylib.GetImageColor(image, x, y);
+        Raylib.UnloadImage(image);
+        return pixels;
+    }
+
+    private static (double R, double G, double B) Mean(Color[,] px, int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int x = x0; x < x1; x++)
+            for (int y = y0; y < y1; y++) { r += px[x, y].R; g += px[x, y].G; b += px[x, y].B; n++; }
+        return (r / n, g / n, b / n);
+    }
+
+    private static int Count(Color[,] px, int x0, int y0, int x1, int y1, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int x = x0; x < x1; x++)
+            for (int y = y0; y < y1; y++)
+                if (test(px[x, y])) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void TheDemoSceneDrawsLitObjectsUnderItsInterface()
+    {
+        var shot = Path.Combine(_dir, "nested", "demo.png");
+        var run = WindowProcess.Run(["--demo", "--mute", "--screenshot", shot, "--frames", "40", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        var px = LoadPixels(shot);
+        Assert.Equal(1280, px.GetLength(0));
+        Assert.Equal(720, px.GetLength(1));
+
+        var distinct = new HashSet<uint>();
+        for (int x = 0; x < 1280; x += 4)
+            for (int y = 0; y < 720; y += 4)
+                distinct.Add((uint)(px[x, y].R << 16 | px[x, y].G << 8 | px[x, y].B));
+        Assert.True(distinct.Count > 500, $"the picture should not be flat; it has {distinct.Count} colours");
+
+        // The sky at the top between the title panel and the minimap is blue.
+        var sky = Mean(px, 880, 2, 1000, 14);
+        Assert.True(sky.B > sky.R + 30, $"the sky should be blue, got {sky}");
+        // The vehicle, lit yellow, is in the middle of the view.
+        int yellow = Count(px, 420, 180, 860, 520, c => c.R > 180 && c.G > 120 && c.B < 80 && c.R > c.B + 120);
+        Assert.True(yellow > 2000, $"the yellow vehicle should be in the middle; {yellow} yellow pixels");
+        // Lighting: the vehicle's faces are not all one shade of yellow.
+        var shades = new HashSet<int>();
+        for (int x = 420; x < 860; x++)
+            for (int y = 180; y < 520; y++)
+                if (px[x, y] is { R: > 120, B: < 80 } c && c.R > c.B + 100) shades.Add((c.R + c.G) / 16);
+        Assert.True(shades.Count >= 4, $"the lit vehicle should show several shades, got {shades.Count}");
+        // The title panel is dark and carries light text; it differs from the 3D view.
+        var panel = Mean(px, 30, 30, 430, 138);
+        var world = Mean(px, 420, 180, 860, 520);
+        Assert.True(panel.R < 90 && panel.B < 110, $"the title panel should be dark, got {panel}");
+        Assert.True(Math.Abs(panel.R - world.R) + Math.Abs(panel.G - world.G) + Math.Abs(panel.B - world.B) > 60, $"the panel {panel} should differ from the 3D view {world}");
+        int title = Count(px, 90, 40, 380, 90, c => c.R > 200 && c.G > 150 && c.B < 90);
+        Assert.True(title > 300, $"the title text should be drawn in yellow; {title} pixels");
+        int status = Count(px, 90, 100, 380, 132, c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(status > 100, $"the status text should be drawn in white; {status} pixels");
+        // The green gas button in the bottom right corner.
+        var gas = px[1190, 660];
+        Assert.True(gas.G > gas.R + 60 && gas.G > gas.B + 60, $"the gas button should be green, got {gas.R},{gas.G},{gas.B}");
+    }
+
+    [DisplayFact]
+    public void TheWindowRunsSilentWithoutASoundDevice()
+    {
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        // An ALSA default that names a card this machine does not have, and no sound server to fall back on.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        var run = WindowProcess.Run(["--demo", "--frames", "5", "--data-dir", _dir],
+            new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent", ["XDG_RUNTIME_DIR"] = home });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("No audio device"));
+        Assert.DoesNotContain("ALSA lib", run.Errors);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsWithAnError()
+    {
+        var run = WindowProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
+        Assert.Contains("No display", run.Errors);
+    }
+
+    [Fact]
+    public void ABadOptionExitsWithCodeTwoAndAMessage()
+    {
+        var run = WindowProcess.Run(["--size", "huge"]);
+        Assert.Equal(ExitCodes.BadOptions, run.ExitCode);
+        Assert.Contains("--size", run.Errors);
+        var help = WindowProcess.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot FILE", help.Output);
+    }
+}
