@@ -19,9 +19,9 @@ if [ "$(id -u)" -ne 0 ]; then
   fi
 fi
 export DEBIAN_FRONTEND=noninteractive
-$SUDO apt-get update -qq
+$SUDO apt-get -o DPkg::Lock::Timeout=600 update -qq
 # libasound2 is called libasound2t64 on newer Debian releases.
-$SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null || {
+$SUDO apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${missing[@]}" >/dev/null || {
   alt=("${missing[@]/libasound2/libasound2t64}")
-  $SUDO apt-get install -y -qq --no-install-recommends "${alt[@]}" >/dev/null
+  $SUDO apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${alt[@]}" >/dev/null
 }
