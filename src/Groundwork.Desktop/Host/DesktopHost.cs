@@ -191,6 +191,8 @@ internal sealed class DesktopHost
     private void Draw()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // The window may have been resized since the last engine frame; the interface lays out for this size.
+        _runtime.Platform.ReportScreen(w, h, IsFullScreen());
         _scene.Collect(_runtime.ActiveScene);
         _scene.Draw(w, h);
         _ui.Draw(_runtime, _scene.View, w, h);
@@ -202,6 +204,8 @@ internal sealed class DesktopHost
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // What was drawn last still waits in raylib's batch; the screen must hold it before it is read.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
