@@ -106,12 +106,12 @@ internal sealed class DesktopHost
             for (int i = 0; i < steps; i++) Step();
             frames += steps;
 
-            bool last_ = counted && frames >= _options.Frames!.Value;
+            bool finished = counted && frames >= _options.Frames!.Value;
             Raylib.BeginDrawing();
             Draw();
-            if (last_ && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
+            if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
             Raylib.EndDrawing();
-            if (last_) break;
+            if (finished) break;
         }
         return ExitCodes.Ok;
     }

@@ -12,9 +12,6 @@ internal static class CoordinateSpace
     /// <summary>An engine point or direction in raylib space.</summary>
     public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
-    /// <summary>A raylib point or direction in engine space (the mirror is its own inverse).</summary>
-    public static Vector3 ToEngine(Vector3 raylib) => new(raylib.X, raylib.Y, -raylib.Z);
-
     /// <summary>
     /// An engine local-to-world matrix (System.Numerics, row vectors) as the matrix raylib's DrawMesh expects
     /// for a mesh in raylib local space: S·M·S, transposed to raylib's layout.

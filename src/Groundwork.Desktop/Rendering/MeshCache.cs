@@ -44,6 +44,14 @@ internal sealed unsafe class MeshCache : IDisposable
         return up.Mesh;
     }
 
+    /// <summary>Frees the meshes built in code (the scene that made them has gone); they upload again when drawn.</summary>
+    public void ReleaseCustom()
+    {
+        foreach (var up in _all) Raylib.UnloadMesh(up.Mesh);
+        _all.Clear();
+        _custom.Clear();
+    }
+
     public static RlMesh Upload(MeshData data)
     {
         int n = data.Positions.Count;

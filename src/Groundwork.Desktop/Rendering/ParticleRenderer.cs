@@ -126,8 +126,5 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Number of live particles of a system (for checks).</summary>
-    public int CountOf(ParticleSystem ps) => _clouds.TryGetValue(ps, out var c) ? c.Count : 0;
-
     public void Dispose() => Raylib.UnloadTexture(_puff);
 }

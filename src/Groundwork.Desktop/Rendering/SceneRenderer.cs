@@ -30,13 +30,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A material's colour with its texture's mean colour, as a surface seen from afar.</summary>
     public Vector4 SurfaceColor(Groundwork.Engine.Rendering.Material m) => m.Color * _textures.Average(m.Texture);
 
-    public ParticleRenderer Particles => _particles;
-
-    /// <summary>The raylib camera of the last drawn frame.</summary>
-    public Camera3D LastCamera { get; private set; }
-
     /// <summary>Finds what to draw in the running scene; call once per drawn frame before <see cref="Draw"/>.</summary>
-    public void Collect(Scene? scene) => View.Collect(scene);
+    public void Collect(Scene? scene)
+    {
+        if (scene != _lastScene)
+        {
+            _lastScene = scene;
+            _meshes.ReleaseCustom();
+        }
+        View.Collect(scene);
+    }
+
+    private Scene? _lastScene;
 
     /// <summary>Steps the particle clouds by the engine frame that just ran.</summary>
     public void Simulate(float dt, long frame) => _particles.Simulate(View.Particles, dt, frame);
@@ -54,7 +59,6 @@ internal sealed class SceneRenderer : IDisposable
         var t = cam.Transform;
         var eye = t.Position;
         var camera = CameraOf(cam);
-        LastCamera = camera;
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 1f, cam.Far));
         Raylib.BeginMode3D(camera);
 

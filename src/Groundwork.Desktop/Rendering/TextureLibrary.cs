@@ -24,9 +24,6 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
     public Texture2D White { get; }
 
-    public static readonly string[] Names =
-        ["tracks", "ground", "grass", "sand", "dirt", "rock", "water", "concrete", "asphalt", "metal", "wood", "checker", "stripes"];
-
     public Texture2D Get(string? name)
     {
         if (name is null) return White;
