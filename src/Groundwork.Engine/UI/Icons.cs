@@ -44,4 +44,8 @@ public static class Icons
     public const string Bar = "bar";
     public const string BarFill = "bar-fill";
     public const string Title = "title";
+    public const string Settings = "settings";
+    public const string Music = "music";
+    public const string Sound = "sound";
+    public const string Coin = "coin";
 }

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Numerics;
+using Groundwork.Desktop.Audio;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Desktop.Ui;
+using Groundwork.Engine;
+using Groundwork.Engine.Audio;
+using Groundwork.Engine.Input;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Host;
+
+/// <summary>
+/// The window: runs the engine's frames at a fixed 60 per second of real time (however fast the display is),
+/// feeds it keys and the mouse as the touch pointer, draws the scene and its interface, plays its sound.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>At most this many engine frames are run to catch up before a drawn frame; the rest is dropped.</summary>
+    private const int MaxCatchUpFrames = 4;
+
+    private readonly DesktopOptions _options;
+    private Runtime _runtime = null!;
+    private SceneRenderer _scene = null!;
+    private UiRenderer _ui = null!;
+    private HelpOverlay _help = null!;
+    private RaylibAudioBackend? _audio;
+    private Vector2 _windowedSize;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Groundwork");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window on this display (no usable X or Wayland server or OpenGL 3.3).");
+            return ExitCodes.NoDisplay;
+        }
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            _audio?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            _scene?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        _windowedSize = new Vector2(_options.Width, _options.Height);
+
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            Platform = _options.Platform,
+            LogSink = Console.WriteLine,
+        });
+        var log = _runtime.Log.Write;
+        SetUpAudio(log);
+        _runtime.Platform.ResolutionRequested += ApplyResolution;
+
+        _scene = new SceneRenderer(log);
+        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
+        _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene.View));
+        _help = new HelpOverlay(fonts);
+
+        var started = GameLauncher.Launch(_runtime, _options);
+        log($"Groundwork started: {started}, {_options.Platform}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+
+        if (_options.BenchSeconds is { } seconds) return Bench(seconds);
+
+        bool counted = _options.Frames is not null;
+        Raylib.SetTargetFPS(counted ? 0 : 60);
+        double last = Raylib.GetTime();
+        double pending = 0;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !_runtime.Platform.QuitRequested)
+        {
+            HandleWindowKeys();
+            int steps;
+            if (counted) steps = 1;
+            else
+            {
+                double now = Raylib.GetTime();
+                pending += now - last;
+                last = now;
+                steps = (int)(pending / FrameSeconds);
+                pending -= steps * FrameSeconds;
+                if (steps > MaxCatchUpFrames) { steps = MaxCatchUpFrames; pending = 0; }
+            }
+            for (int i = 0; i < steps; i++) Step();
+            frames += steps;
+
+            bool last_ = counted && frames >= _options.Frames!.Value;
+            Raylib.BeginDrawing();
+            Draw();
+            if (last_ && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
+            Raylib.EndDrawing();
+            if (last_) break;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private void SetUpAudio(Action<string> log)
+    {
+        if (_options.Mute)
+        {
+            _runtime.Audio.Backend = NullAudioBackend.Instance;
+            return;
+        }
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log("No audio device: the game runs silent.");
+            _runtime.Audio.Backend = NullAudioBackend.Instance;
+            return;
+        }
+        _audio = new RaylibAudioBackend();
+        _runtime.Audio.Backend = _audio;
+    }
+
+    /// <summary>One engine frame: the window's size and input, the frame, the particles and the sound it started.</summary>
+    private void Step()
+    {
+        _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
+        FeedInput();
+        _runtime.Frame(FrameSeconds);
+        _scene.Collect(_runtime.ActiveScene);
+        _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+        _audio?.Tick();
+    }
+
+    private void FeedInput()
+    {
+        var input = _runtime.Input;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (key, rl) in KeyMap.All)
+            input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
+        // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
+        if (Raylib.IsKeyPressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
+    }
+
+    private static bool SceneHas(Scene? scene, string typeName)
+    {
+        if (scene is null) return false;
+        foreach (var go in scene.AllObjects())
+            if (go.ActiveInHierarchy && go.GetComponent(typeName) is not null) return true;
+        return false;
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void ApplyResolution(int width, int height, bool fullScreen)
+    {
+        if (fullScreen != IsFullScreen()) SetFullScreen(fullScreen);
+        if (!fullScreen) Raylib.SetWindowSize(width, height);
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen()) return;
+        if (on) _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+        if (!on) Raylib.SetWindowSize((int)_windowedSize.X, (int)_windowedSize.Y);
+    }
+
+    private void Draw()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _scene.Collect(_runtime.ActiveScene);
+        _scene.Draw(w, h);
+        _ui.Draw(_runtime, _scene.View, w, h);
+        _help.Draw(_runtime, w, h);
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _runtime.Log.Write($"Screenshot saved to {full}.");
+        else Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+        return ok;
+    }
+
+    /// <summary>Draws as fast as the machine allows, one engine frame per drawn frame, and reports the rate.</summary>
+    private int Bench(float seconds)
+    {
+        Raylib.SetTargetFPS(0);
+        var sw = Stopwatch.StartNew();
+        var times = new List<double>();
+        double warmUp = 1.0;
+        double previous = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            Step();
+            Raylib.BeginDrawing();
+            Draw();
+            Raylib.EndDrawing();
+            double now = sw.Elapsed.TotalSeconds;
+            if (now > warmUp) times.Add(now - previous);
+            previous = now;
+            if (now > warmUp + seconds) break;
+        }
+        if (times.Count == 0) return ExitCodes.Failed;
+        times.Sort();
+        double median = times[times.Count / 2];
+        double slow = times[(int)(times.Count * 0.95)];
+        int renderers = _scene.View.Solids.Count + _scene.View.Translucent.Count;
+        Console.WriteLine($"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderers} renderers, {times.Count} frames, " +
+            $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps)");
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,145 @@
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>
+/// Textures made in code, by name: "tracks", "ground", "grass", "sand", "dirt", "rock", "water", "concrete",
+/// "asphalt", "metal", "wood", "checker", "stripes" and "white". Their colours are multiplied by the material's.
+/// An unknown name draws as white (the material colour alone), with one debug line.
+/// </summary>
+internal sealed unsafe class TextureLibrary : IDisposable
+{
+    private const int Size = 128;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _unknown = [];
+    private readonly Action<string> _log;
+
+    public TextureLibrary(Action<string> log)
+    {
+        _log = log;
+        White = Make((_, _) => new Color(255, 255, 255, 255), mipmaps: false);
+        _textures["white"] = White;
+    }
+
+    public Texture2D White { get; }
+
+    public static readonly string[] Names =
+        ["tracks", "ground", "grass", "sand", "dirt", "rock", "water", "concrete", "asphalt", "metal", "wood", "checker", "stripes"];
+
+    public Texture2D Get(string? name)
+    {
+        if (name is null) return White;
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var pixel = Pattern(name.ToLowerInvariant());
+        if (pixel is null)
+        {
+            if (_unknown.Add(name)) _log($"Texture \"{name}\" is not one of the window's textures; drawing the plain colour.");
+            return White;
+        }
+        t = Make(pixel, mipmaps: true);
+        _textures[name] = t;
+        return t;
+    }
+
+    private static Func<int, int, Color>? Pattern(string name) => name switch
+    {
+        "tracks" => (x, y) =>
+        {
+            // Track plates across v with a dark gap, studs along the middle.
+            int band = y % 32;
+            float shade = band < 5 ? 0.25f : 0.55f + 0.15f * Noise(x, y, 7);
+            if (band > 12 && band < 20 && (x % 64 > 26 && x % 64 < 38)) shade += 0.2f;
+            return Grey(shade);
+        },
+        "ground" => (x, y) => Mix(new(120, 104, 74), new(96, 110, 62), Fbm(x, y, 3), Noise(x, y, 1) * 0.15f),
+        "grass" => (x, y) => Mix(new(76, 128, 52), new(104, 150, 64), Fbm(x, y, 5), Noise(x, y, 2) * 0.2f),
+        "sand" => (x, y) => Mix(new(214, 186, 130), new(232, 208, 160), Fbm(x, y, 11), Noise(x, y, 3) * 0.12f),
+        "dirt" => (x, y) => Mix(new(112, 84, 58), new(140, 106, 74), Fbm(x, y, 13), Noise(x, y, 4) * 0.18f),
+        "rock" => (x, y) => Mix(new(110, 108, 104), new(150, 146, 140), Fbm(x, y, 17), Noise(x, y, 5) * 0.2f),
+        "water" => (x, y) =>
+        {
+            float w = 0.5f + 0.25f * MathF.Sin((x + 8 * MathF.Sin(y * 0.1f)) * 0.2f) + 0.25f * Fbm(x, y, 19);
+            return Mix(new(40, 96, 150), new(90, 160, 210), w, 0);
+        },
+        "concrete" => (x, y) => Grey(0.68f + 0.12f * Fbm(x, y, 23) + 0.06f * Noise(x, y, 6) - ((x % 64 == 0 || y % 64 == 0) ? 0.2f : 0)),
+        "asphalt" => (x, y) => Grey(0.28f + 0.08f * Fbm(x, y, 29) + 0.12f * Noise(x, y, 8)),
+        "metal" => (x, y) => Grey(0.7f + 0.1f * MathF.Sin(y * 0.6f + Noise(x, y, 9) * 2) + 0.05f * Noise(x, y, 10)),
+        "wood" => (x, y) => Mix(new(130, 90, 50), new(170, 124, 74), 0.5f + 0.5f * MathF.Sin(x * 0.35f + 4 * Fbm(x, y, 31)), 0),
+        "checker" => (x, y) => ((x / 16 + y / 16) % 2 == 0) ? Grey(0.95f) : Grey(0.35f),
+        "stripes" => (x, y) => ((x + y) / 16 % 2 == 0) ? new Color(240, 200, 40, 255) : new Color(30, 30, 30, 255),
+        _ => null,
+    };
+
+    private static Color Grey(float v)
+    {
+        byte b = (byte)(Math.Clamp(v, 0f, 1f) * 255);
+        return new Color(b, b, b, (byte)255);
+    }
+
+    private static Color Mix(Color a, Color b, float t, float grain)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float k = 1f + grain - 0.1f;
+        return new Color(
+            (byte)Math.Clamp((a.R + (b.R - a.R) * t) * k, 0, 255),
+            (byte)Math.Clamp((a.G + (b.G - a.G) * t) * k, 0, 255),
+            (byte)Math.Clamp((a.B + (b.B - a.B) * t) * k, 0, 255),
+            (byte)255);
+    }
+
+    private static float Noise(int x, int y, int seed)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
+        h = (h ^ (h >> 13)) * 1274126177;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    /// <summary>Smooth value noise that tiles over the texture.</summary>
+    private static float Fbm(int x, int y, int seed)
+    {
+        float sum = 0, amp = 0.5f;
+        for (int cell = 32; cell >= 4; cell /= 2)
+        {
+            int cells = Size / cell;
+            float fx = x / (float)cell, fy = y / (float)cell;
+            int x0 = (int)fx, y0 = (int)fy;
+            float tx = fx - x0, ty = fy - y0;
+            tx = tx * tx * (3 - 2 * tx);
+            ty = ty * ty * (3 - 2 * ty);
+            float V(int cx, int cy) => Noise(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells, seed + cell);
+            float a = V(x0, y0) + (V(x0 + 1, y0) - V(x0, y0)) * tx;
+            float b = V(x0, y0 + 1) + (V(x0 + 1, y0 + 1) - V(x0, y0 + 1)) * tx;
+            sum += amp * (a + (b - a) * ty);
+            amp *= 0.5f;
+        }
+        return sum / 0.9375f;
+    }
+
+    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps)
+    {
+        var data = new Color[Size * Size];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                data[y * Size + x] = pixel(x, y);
+        Texture2D tex;
+        fixed (Color* p = data)
+        {
+            var img = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Ui;
+
+/// <summary>
+/// Draws the interface of the running scene from the engine's UI model: every active canvas by sort order, each
+/// object's images and texts before its children, sliders as track and handle, buttons pressed or greyed out,
+/// rectangles turned by their rotation (children turn with them), and the minimap and compass where they sit.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    private readonly FontSet _fonts;
+    private readonly IconPainter _icons;
+    private readonly MinimapPainter _map;
+    private readonly List<Canvas> _canvases = [];
+    private readonly ConditionalWeakTable<UiText, TextLayout> _layouts = new();
+    private readonly Vector2[] _fan = new Vector2[80];
+    private float _scale = 1f;
+
+    public UiRenderer(FontSet fonts, MinimapPainter map)
+    {
+        _fonts = fonts;
+        _icons = new IconPainter(fonts);
+        _map = map;
+    }
+
+    public IconPainter Icons => _icons;
+
+    public void Draw(Runtime runtime, SceneView view, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _scale = height / Canvas.ReferenceHeight;
+        _map.BeginFrame();
+        _canvases.Clear();
+        foreach (var c in runtime.Ui.Canvases)
+            if (!c.IsRemoved && c.GameObject.ActiveInHierarchy) _canvases.Add(c);
+        // List.Sort is not stable; canvases of equal order keep their registration order.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && BySortOrder(_canvases[j], c) > 0) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+        foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None);
+        _map.DrawUnplaced(view, width, height, _scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNode(GameObject go, UiTint tint)
+    {
+        if (!go.ActiveSelf || go.IsRemoved) return;
+        var rect = go.GetComponent<UiRect>();
+        bool turned = false;
+        if (rect is not null && rect.Rotation != 0)
+        {
+            var r = rect.ScreenRect;
+            var pivot = new Vector2(r.X + r.Width * rect.Pivot.X, r.Y + r.Height * rect.Pivot.Y);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(rect.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+            turned = true;
+        }
+        if (go.GetComponent<UiButton>() is { } button)
+        {
+            if (!button.Interactable) tint = tint.Then(UiTint.Disabled);
+            else if (button.IsPressed) tint = tint.Then(UiTint.Pressed);
+        }
+        if (go.GetComponent<UiSlider>() is { Interactable: false }) tint = tint.Then(UiTint.Disabled);
+
+        if (rect is not null)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case UiImage { Enabled: true } img: DrawImage(img, rect, tint); break;
+                    case UiText { Enabled: true } txt: DrawText(txt, rect, tint); break;
+                    case UiSlider s: DrawSlider(s, rect, tint); break;
+                    case Minimap { Enabled: true } m: _map.DrawMap(m, ToRect(rect.ScreenRect), _scale); break;
+                    case MinimapCompass { Enabled: true } mc: _map.DrawCompass(mc, ToRect(rect.ScreenRect), _scale); break;
+                }
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, tint);
+        if (turned)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private static Rectangle ToRect(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawImage(UiImage img, UiRect rect, UiTint tint)
+    {
+        var color = SceneRenderer.ToColor(tint.Apply(img.Color));
+        if (color.A == 0) return;
+        var r = ToRect(rect.ScreenRect);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0) return;
+        bool icon = IconPainter.IsKnown(img.Sprite);
+        if (fill >= 1)
+        {
+            if (!icon || !_icons.Draw(img.Sprite!, r, color)) Plain(r, img.CornerRadius * _scale, color);
+            return;
+        }
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+            {
+                var part = img.FillMethod == FillMethod.Horizontal
+                    ? new Rectangle(r.X, r.Y, r.Width * fill, r.Height)
+                    : new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill);
+                if (!icon || rect.Rotation != 0) Plain(part, img.CornerRadius * _scale, color);
+                else
+                {
+                    Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                    _icons.Draw(img.Sprite!, r, color);
+                    Raylib.EndScissorMode();
+                }
+                break;
+            }
+            case FillMethod.Radial:
+                if (img.Sprite is Engine.UI.Icons.Round or Engine.UI.Icons.SteeringWheel or Engine.UI.Icons.Compass)
+                {
+                    var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    Raylib.DrawCircleSector(centre, MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * fill, 48, color);
+                }
+                else RadialRect(r, fill, color);
+                break;
+        }
+    }
+
+    private static void Plain(Rectangle r, float radius, Color color)
+    {
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, color);
+        else Raylib.DrawRectangleRounded(r, Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1), 8, color);
+    }
+
+    /// <summary>The part of a rectangle swept clockwise from the top by <paramref name="fill"/> of a turn about its centre.</summary>
+    private void RadialRect(Rectangle r, float fill, Color color)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        int steps = Math.Max(2, (int)(fill * 64));
+        int n = 0;
+        _fan[n++] = c;
+        for (int i = 0; i <= steps && n < _fan.Length; i++)
+        {
+            float a = MathF.Tau * fill * i / steps;
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            float tx = dir.X == 0 ? float.MaxValue : (r.Width / 2) / MathF.Abs(dir.X);
+            float ty = dir.Y == 0 ? float.MaxValue : (r.Height / 2) / MathF.Abs(dir.Y);
+            _fan[n++] = c + dir * MathF.Min(tx, ty);
+        }
+        for (int i = 1; i + 1 < n; i++) Raylib.DrawTriangle(_fan[0], _fan[i + 1], _fan[i], color);
+    }
+
+    private void DrawText(UiText t, UiRect rect, UiTint tint)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var color = SceneRenderer.ToColor(tint.Apply(t.Color));
+        if (color.A == 0) return;
+        var r = rect.ScreenRect;
+        var font = t.Bold ? _fonts.Bold : _fonts.Regular;
+        float size = MathF.Max(1, t.FontSize * _scale);
+        float spacing = size * 0.02f;
+        var layout = _layouts.GetOrCreateValue(t);
+        float width = MathF.Round(r.Width);
+        if (!layout.Matches(t.Text, size, width, t.Bold)) layout.Build(font, t.Text, size, width, t.Bold, spacing);
+        float lineHeight = size * 1.15f;
+        float y = r.Y + (r.Height - lineHeight * layout.Lines.Count) / 2 + (lineHeight - size) / 2;
+        foreach (var (line, w) in layout.Lines)
+        {
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawSlider(UiSlider s, UiRect rect, UiTint tint)
+    {
+        var r = rect.ScreenRect;
+        float t = Math.Clamp(s.NormalizedValue, 0, 1);
+        var track = SceneRenderer.ToColor(tint.Apply(new Vector4(0.12f, 0.12f, 0.14f, 0.75f)));
+        var fill = SceneRenderer.ToColor(tint.Apply(new Vector4(1f, 0.72f, 0.12f, 1f)));
+        var knob = SceneRenderer.ToColor(tint.Apply(new Vector4(0.97f, 0.97f, 0.97f, 1f)));
+        var edge = SceneRenderer.ToColor(tint.Apply(new Vector4(0.2f, 0.2f, 0.22f, 1f)));
+        if (!s.Vertical)
+        {
+            float th = MathF.Max(4, r.Height * 0.3f);
+            float knobR = MathF.Max(6, r.Height * 0.45f);
+            var bar = new Rectangle(r.X, r.Y + (r.Height - th) / 2, r.Width, th);
+            Raylib.DrawRectangleRounded(bar, 1f, 8, track);
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * t, th), 1f, 8, fill);
+            var c = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
+            Raylib.DrawCircleV(c, knobR, edge);
+            Raylib.DrawCircleV(c, knobR * 0.82f, knob);
+        }
+        else
+        {
+            float tw = MathF.Max(4, r.Width * 0.3f);
+            float knobR = MathF.Max(6, r.Width * 0.45f);
+            var bar = new Rectangle(r.X + (r.Width - tw) / 2, r.Y, tw, r.Height);
+            Raylib.DrawRectangleRounded(bar, 1f, 8, track);
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y + bar.Height * (1 - t), tw, bar.Height * t), 1f, 8, fill);
+            var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height * (1 - t));
+            Raylib.DrawCircleV(c, knobR, edge);
+            Raylib.DrawCircleV(c, knobR * 0.82f, knob);
+        }
+    }
+}
