@@ -15,6 +15,7 @@ public static class ProcessStatics
         GamePlayController.ResetStatics,
         UserPreferences.ResetStatics,
         AdvertisingLayer.Instance.Clear,
+        AudioManager.ResetStatics,
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
