@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly HashSet<ArbiterKey> _newArbiterSet = [];
-    private readonly List<ArbiterKey> _newArbiters = [];
+    private readonly List<NewContact> _newArbiters = [];
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -257,8 +257,10 @@ public sealed class PhysicsWorld : IDisposable
             if (b.MassDirty) b.RecomputeMass();
             if (!b.IsKinematic && jb.IsActive)
             {
-                if (b.Drag > 0) jb.Velocity *= MathF.Max(0f, 1f - b.Drag * dt);
-                if (b.AngularDrag > 0) jb.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+                // Through the raw data: the property setters would keep the body awake.
+                ref var data = ref jb.Data;
+                if (b.Drag > 0) data.Velocity *= MathF.Max(0f, 1f - b.Drag * dt);
+                if (b.AngularDrag > 0) data.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
             }
         }
     }
@@ -662,12 +664,13 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
+        // Exits first, so that leaving one object and entering the next in one step reads in that order.
         _events.Clear();
-        foreach (var kv in _nextPairs)
-            _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
         foreach (var kv in _pairs)
             if (!_nextPairs.ContainsKey(kv.Key))
                 _events.Add(new TriggerEvent(TriggerPhase.Exit, kv.Value.Trigger, kv.Value.Other));
+        foreach (var kv in _nextPairs)
+            _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
     }
 
@@ -707,8 +710,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private void OnBeginCollide(Arbiter arbiter)
     {
+        // Velocities are taken here, before the solver resolves the impact.
         var key = arbiter.Handle.Data.Key;
-        if (_newArbiterSet.Add(key)) _newArbiters.Add(key);
+        if (_newArbiterSet.Add(key)) _newArbiters.Add(new NewContact(key, arbiter.Body1.Velocity.ToV(), arbiter.Body2.Velocity.ToV()));
     }
 
     private void DeliverCollisions()
@@ -716,12 +720,12 @@ public sealed class PhysicsWorld : IDisposable
         if (_newArbiters.Count == 0) return;
         for (int i = 0; i < _newArbiters.Count; i++)
         {
-            var key = _newArbiters[i];
+            var (key, va, vb) = _newArbiters[i];
             if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) continue;
             if (a.IsTrigger || b.IsTrigger || a.World != this || b.World != this) continue;
             if (!_world.GetArbiter(key.Key1, key.Key2, out var arbiter)) continue;
             ref var cd = ref arbiter.Handle.Data;
-            var ja = arbiter.Body1; var jbb = arbiter.Body2;
+            var ja = arbiter.Body1;
             if (a.Body?.JBody != ja && a.OwnBody != ja) (a, b) = (b, a);
             ref var contact = ref cd.Contact0;
             if ((cd.UsageMask & ContactData.MaskContact0) == 0)
@@ -731,9 +735,8 @@ public sealed class PhysicsWorld : IDisposable
                 else if ((cd.UsageMask & ContactData.MaskContact3) != 0) contact = ref cd.Contact3;
             }
             var point = (ja.Position + contact.RelativePosition1).ToV();
-            // Jitter's normal points from the second body towards the first.
-            var normal = contact.Normal.ToV();
-            var va = ja.Velocity.ToV(); var vb = jbb.Velocity.ToV();
+            // Jitter's normal points from the first body towards the second; each side gets it pointing away from the other.
+            var normal = -contact.Normal.ToV();
             var forA = new Collision { GameObject = SideObject(b), Collider = b, Point = point, Normal = normal, RelativeVelocity = vb - va };
             var forB = new Collision { GameObject = SideObject(a), Collider = a, Point = point, Normal = -normal, RelativeVelocity = va - vb };
             var objA = SideObject(a);
@@ -753,6 +756,8 @@ public sealed class PhysicsWorld : IDisposable
         _disposed = true;
         _world.Dispose();
     }
+
+    private readonly record struct NewContact(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2);
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other);
 
