@@ -158,7 +158,7 @@ public class GamePlayController : Behaviour
         if (ambient is not null) ambient.Volume = 0;
     }
 
-    private static void Click() => AudioManager._Instance.buttonSound();
+    private static void Click() => AudioManager._Instance!.buttonSound();
 
-    private static void SetPanelAudioVolume(float volume) => AudioManager._Instance.adSource[0].Volume = volume;
+    private static void SetPanelAudioVolume(float volume) => AudioManager._Instance!.adSource[0]!.Volume = volume;
 }

@@ -8,7 +8,7 @@ public class RateUsScript : Behaviour
     public void Later()
     {
         GamePlayController.Instance.OnComplete();
-        AudioManager._Instance.buttonSound();
+        AudioManager._Instance!.buttonSound();
         GameObject.SetActive(false);
     }
 
@@ -29,7 +29,7 @@ public class RateUsScript : Behaviour
     {
         Engine.Store.SetString(StoredKeys.RateUs, "yes");
         GamePlayController.Instance.OnComplete();
-        AudioManager._Instance.buttonSound();
+        AudioManager._Instance!.buttonSound();
         GameObject.SetActive(false);
     }
 }
