@@ -9,7 +9,7 @@ namespace Groundwork.Game;
 /// either way, it reports <see cref="Value"/> from −1 (full left) to 1 (full right) and springs back to 0 when
 /// let go. It lives on the wheel image's own object.
 /// </summary>
-public class SteeringWheelControl : Behaviour
+public class SteeringWheelControl : Behaviour, ISteeringWheel
 {
     /// <summary>Degrees of wheel turn that give full steering.</summary>
     public float MaximumSteeringAngle = 200f;

@@ -12,7 +12,7 @@ namespace Groundwork.Game;
 public static class DumperTruckModel
 {
     internal static readonly Chassis Spec = new(
-        Mass: 8000f, EnginePower: 6400f,
+        Mass: 8000f, EnginePower: 12000f, Drag: 0.22f,
         CenterOfMass: new Vector3(0, 0.9f, 0.3f), CenterOfMassBrake: new Vector3(0, 0.75f, 0.6f),
         WheelRadius: 0.6f, Suspension: 0.3f, Spring: 165000f, Damper: 18000f,
         WheelCentres: [new(-1.1f, 0.6f, 2.3f), new(1.1f, 0.6f, 2.3f), new(-1.1f, 0.6f, -1.5f), new(1.1f, 0.6f, -1.5f)]);

@@ -15,7 +15,7 @@ namespace Groundwork.Game;
 public static class ExcavatorModel
 {
     internal static readonly Chassis Spec = new(
-        Mass: 9000f, EnginePower: 4500f,
+        Mass: 9000f, EnginePower: 9000f, Drag: 0.3f,
         CenterOfMass: new Vector3(0, 0.8f, 0.2f), CenterOfMassBrake: new Vector3(0, 0.7f, 0.4f),
         WheelRadius: 0.45f, Suspension: 0.25f, Spring: 220000f, Damper: 22000f,
         WheelCentres: [new(-1.15f, 0.45f, 1.45f), new(1.15f, 0.45f, 1.45f), new(-1.15f, 0.45f, -1.45f), new(1.15f, 0.45f, -1.45f)]);

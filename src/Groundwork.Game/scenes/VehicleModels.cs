@@ -26,7 +26,7 @@ public static class VehicleModels
 
     /// <summary>How one kind of vehicle sits on its wheels and drives.</summary>
     internal sealed record Chassis(
-        float Mass, float EnginePower, Vector3 CenterOfMass, Vector3 CenterOfMassBrake,
+        float Mass, float EnginePower, float Drag, Vector3 CenterOfMass, Vector3 CenterOfMassBrake,
         float WheelRadius, float Suspension, float Spring, float Damper, Vector3[] WheelCentres);
 
     /// <summary>The root with its body, drive model and idle source; the caller adds the chassis as child 0 first.</summary>
@@ -41,7 +41,7 @@ public static class VehicleModels
     internal static VehicleModel Finish(GameObject root, GameObject chassis, GameObject camerasPos, int kind, int paint,
         Chassis spec, Action<GameObject, int> tyreVisual, Vector3[] frontLamps, Vector3[] rearLamps, float arrowHeight)
     {
-        var body = root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = spec.CenterOfMass, AngularDrag = 0.5f });
+        var body = root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = spec.CenterOfMass, Drag = spec.Drag, AngularDrag = 0.5f });
 
         var wheels = root.CreateChild("wheels");
         var tyres = root.CreateChild("tyre");

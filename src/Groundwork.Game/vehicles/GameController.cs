@@ -178,7 +178,7 @@ public class GameController : Behaviour
 
     public void PauseRestartbtnClicked()
     {
-        Ads.ShowInterstitial(Engine, "admob");
+        AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Admob);
         Time.TimeScale = 1;
         Engine.Scenes.Load(Scene.BuildIndex);
         Click();
@@ -195,7 +195,7 @@ public class GameController : Behaviour
             store.SetInt(StoredKeys.LevelNo, level - 1);
             Engine.Log.Write("leve; num : " + (level - 1));
         }
-        Ads.ShowInterstitial(Engine, "admob");
+        AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Admob);
         Engine.Scenes.Load(Scene.BuildIndex);
     }
 
@@ -204,7 +204,7 @@ public class GameController : Behaviour
         Click();
         Engine.Log.Write("main menu clicked");
         Time.TimeScale = 1;
-        Ads.ShowInterstitial(Engine, "velnor");
+        AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
         Engine.Scenes.Load("MainMenuScene");
     }
 

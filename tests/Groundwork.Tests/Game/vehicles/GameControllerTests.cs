@@ -17,7 +17,7 @@ public class GameControllerTests
         public Rig(bool withSound = true)
         {
             ProcessStatics.Reset();
-            Ads.Requests.Clear();
+            
             T.Runtime.Audio.Backend = Rec;
             T.Runtime.Scenes.Register("MainMenuScene", _ => { });
             T.Runtime.Scenes.Register("LevelSelection", _ => { });
@@ -244,7 +244,7 @@ public class GameControllerTests
 
         Assert.Equal(expected, r.T.Runtime.Store.GetInt(StoredKeys.LevelNo));
         Assert.Equal(expected != stored, r.Log.Contains("leve; num : " + expected));
-        Assert.Equal(["admob"], Ads.Requests);
+        Assert.Equal(["admob"], AdvertisingLayer.Instance.Requests);
         Assert.Equal((2, 1f), (r.Builds, r.T.Runtime.Time.TimeScale));
         Assert.Equal("GamePlay", r.T.Runtime.ActiveScene!.Name);
     }
@@ -257,7 +257,7 @@ public class GameControllerTests
         r.Panel.PauseRestartbtnClicked();
         r.T.Frames(1);
         Assert.Equal((2, 1f), (r.Builds, r.T.Runtime.Time.TimeScale));
-        Assert.Equal(["admob"], Ads.Requests);
+        Assert.Equal(["admob"], AdvertisingLayer.Instance.Requests);
     }
 
     [Theory]
@@ -287,7 +287,7 @@ public class GameControllerTests
         r.Panel.MainMenubtnClicked();
         r.T.Frames(1);
         Assert.Equal(("MainMenuScene", 1f), (r.T.Runtime.ActiveScene!.Name, r.T.Runtime.Time.TimeScale));
-        Assert.Equal(["velnor"], Ads.Requests);
+        Assert.Equal(["velnor"], AdvertisingLayer.Instance.Requests);
         Assert.Contains("main menu clicked", r.Log);
     }
 
