@@ -22,7 +22,10 @@ public static class DumperTruckModel
 
     private const float BodyLength = 4.3f, BodyWidth = 2.4f, WallHeight = 1.0f;
 
-    public static VehicleModel Build(Scene scene, Transform? parent, int paint, string name)
+    /// <summary>Inner width, wall height and length of the body, in metres.</summary>
+    public static readonly Vector3 BodySize = new(BodyWidth, WallHeight, BodyLength);
+
+    public static VehicleModel Build(Scene scene, Transform? parent, int paint, string name, VehicleParts parts = VehicleParts.Complete)
     {
         var p = VehiclePaint.ForKind(3)[paint];
         var root = Root(scene, parent, name);
@@ -36,11 +39,16 @@ public static class DumperTruckModel
         // Hinge at the back of the frame; the body reaches forward from it over the frame.
         var hinge = root.CreateChild("BackBody");
         hinge.Transform.LocalPosition = new Vector3(0, 1.45f, -2.55f);
-        hinge.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(BodyRest), 0, 0);
-        var heap = Part(hinge, "LoadHeap", PrimitiveShape.Sphere, new Vector3(0, 0.3f, BodyLength / 2), new Vector3(2.0f, 0.7f, 3.4f),
-            new Vector4(0.86f, 0.72f, 0.45f, 1));
-        heap.SetActive(false);
-        BuildBody(hinge, p);
+        bool complete = parts == VehicleParts.Complete;
+        GameObject? heap = null;
+        if (complete)
+        {
+            hinge.Transform.LocalRotation = Bend(BodyRest);
+            heap = Part(hinge, "LoadHeap", PrimitiveShape.Sphere, new Vector3(0, 0.3f, BodyLength / 2), new Vector3(2.0f, 0.7f, 3.4f),
+                new Vector4(0.86f, 0.72f, 0.45f, 1));
+            heap.SetActive(false);
+        }
+        BuildBody(hinge, p, complete);
 
         var bar = root.CreateChild("DumperBar");
         bar.Transform.LocalPosition = new Vector3(0, 1.2f, 0.2f);
@@ -84,24 +92,25 @@ public static class DumperTruckModel
     }
 
     /// <summary>The body: a floor, two side walls, a headboard with a canopy over the cab, and a low lip at the open back.</summary>
-    private static void BuildBody(GameObject hinge, VehiclePaint p)
+    private static void BuildBody(GameObject hinge, VehiclePaint p, bool colliders)
     {
         var body = p.Body;
         float mid = BodyLength / 2, half = BodyWidth / 2;
         Part(hinge, "floor", PrimitiveShape.Box, new Vector3(0, 0.05f, mid), new Vector3(BodyWidth, 0.12f, BodyLength), Shade(body, 0.85f));
         Part(hinge, "side", PrimitiveShape.Box, new Vector3(-half, WallHeight / 2, mid), new Vector3(0.1f, WallHeight, BodyLength), body);
         Part(hinge, "side", PrimitiveShape.Box, new Vector3(half, WallHeight / 2, mid), new Vector3(0.1f, WallHeight, BodyLength), body);
-        Part(hinge, "headboard", PrimitiveShape.Box, new Vector3(0, WallHeight * 0.65f, BodyLength), new Vector3(BodyWidth, WallHeight * 1.3f, 0.1f), body);
-        Part(hinge, "canopy", PrimitiveShape.Box, new Vector3(0, WallHeight * 1.3f, BodyLength + 0.4f), new Vector3(BodyWidth, 0.08f, 0.8f), Shade(body, 0.9f));
+        Part(hinge, "headboard", PrimitiveShape.Box, new Vector3(0, WallHeight * 0.8f, BodyLength), new Vector3(BodyWidth, WallHeight * 1.6f, 0.1f), body);
+        Part(hinge, "canopy", PrimitiveShape.Box, new Vector3(0, WallHeight * 1.6f, BodyLength + 0.4f), new Vector3(BodyWidth, 0.08f, 0.8f), Shade(body, 0.9f));
         Part(hinge, "lip", PrimitiveShape.Box, new Vector3(0, 0.15f, 0.05f), new Vector3(BodyWidth, 0.22f, 0.1f), p.Trim);
         for (int i = 0; i < 4; i++)
             Part(hinge, "rib", PrimitiveShape.Box, new Vector3(-half - 0.07f, WallHeight / 2, 0.6f + i * 1.0f), new Vector3(0.05f, WallHeight, 0.1f), p.Accent);
         Axle(hinge, "hinge pin", Vector3.Zero, 0.12f, 1.4f, Steel);
 
+        if (!colliders) return;
         Solid(hinge, "floor collider", new Vector3(0, 0.05f, mid), new Vector3(BodyWidth, 0.14f, BodyLength));
         Solid(hinge, "wall collider", new Vector3(-half, WallHeight / 2, mid), new Vector3(0.12f, WallHeight, BodyLength));
         Solid(hinge, "wall collider", new Vector3(half, WallHeight / 2, mid), new Vector3(0.12f, WallHeight, BodyLength));
-        Solid(hinge, "headboard collider", new Vector3(0, WallHeight * 0.65f, BodyLength), new Vector3(BodyWidth, WallHeight * 1.3f, 0.12f));
+        Solid(hinge, "headboard collider", new Vector3(0, WallHeight * 0.8f, BodyLength), new Vector3(BodyWidth, WallHeight * 1.6f, 0.12f));
         Solid(hinge, "lip collider", new Vector3(0, 0.15f, 0.05f), new Vector3(BodyWidth, 0.22f, 0.12f));
     }
 

@@ -23,9 +23,12 @@ public static class ExcavatorModel
     /// <summary>Joint rest poses, inside the bounds the arm keeps: upper bar raised 8 degrees, extension bar out 20.</summary>
     internal const float UpperBarRest = -8f, ExtensionBarRest = -20f;
 
+    /// <summary>Top centre of the chassis in the root's space: where the upper body turns.</summary>
+    public static readonly Vector3 ArmMount = new(0, 1.05f, 0);
+
     private const float TrackX = 1.15f, TrackLength = 4.4f, TrackHeight = 0.9f, TrackWidth = 0.62f;
 
-    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name)
+    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete)
     {
         var p = VehiclePaint.ForKind(kind)[paint];
         var root = Root(scene, parent, name);
@@ -36,8 +39,18 @@ public static class ExcavatorModel
             chase: new Vector3(0, 2.2f, 0), cab: new Vector3(-0.75f, 2.55f, 1.6f), work: new Vector3(0, 1.6f, 4.6f),
             side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0));
 
+        var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
+
+        var model = Finish(root, under, anchors, kind, paint, Spec, (t, i) => RoadWheel(t, i, p),
+            frontLamps: [new(-0.7f, 1.05f, 1.72f), new(0.7f, 1.05f, 1.72f)],
+            rearLamps: [new(-1.15f, 0.95f, -2.26f), new(1.15f, 0.95f, -2.26f)],
+            arrowHeight: 5.2f);
+
+        model = model with { Tracks = tracks };
+        if (parts == VehicleParts.ForTaskRigs) return model;
+
         var upper = root.CreateChild("UpperBody");
-        upper.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
+        upper.Transform.LocalPosition = ArmMount;
         BuildHouse(upper, p);
         var (upperBar, extension, toolJoint) = BuildArm(upper, p);
         var tool = kind switch
@@ -46,14 +59,6 @@ public static class ExcavatorModel
             1 => DrillBit(toolJoint, p),
             _ => Bucket(toolJoint, p, out _, out _, out _),
         };
-
-        var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
-
-        var model = Finish(root, under, anchors, kind, paint, Spec, (t, i) => RoadWheel(t, i, p),
-            frontLamps: [new(-0.7f, 1.05f, 1.72f), new(0.7f, 1.05f, 1.72f)],
-            rearLamps: [new(-1.15f, 0.95f, -2.26f), new(1.15f, 0.95f, -2.26f)],
-            arrowHeight: 5.2f);
-
         GameObject? pour = null, sand = null, stone = null;
         if (kind == 2)
         {
@@ -63,7 +68,7 @@ public static class ExcavatorModel
         }
         return model with
         {
-            Tracks = tracks, UpperBody = upper, UpperBar = upperBar, ExtensionBar = extension, ToolJoint = toolJoint, Tool = tool,
+            UpperBody = upper, UpperBar = upperBar, ExtensionBar = extension, ToolJoint = toolJoint, Tool = tool,
             PourEffect = pour, BucketSand = sand, BucketStone = stone,
         };
     }
@@ -129,7 +134,7 @@ public static class ExcavatorModel
         var body = p.Body;
         var boom = upper.CreateChild("UpperBar");
         boom.Transform.LocalPosition = new Vector3(0.3f, 0.85f, 0.9f);
-        boom.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(UpperBarRest), 0, 0);
+        boom.Transform.LocalRotation = Bend(UpperBarRest);
         // The bar leans up 35 degrees from its pin; its tip is 3.7 m along it.
         const float boomLength = 3.7f, boomPitch = 35f;
         var tip = new Vector3(0, boomLength * MathF.Sin(boomPitch * EngineMath.Deg2Rad), boomLength * MathF.Cos(boomPitch * EngineMath.Deg2Rad));
@@ -139,7 +144,7 @@ public static class ExcavatorModel
 
         var stick = boom.CreateChild("ExtensionBar");
         stick.Transform.LocalPosition = tip;
-        stick.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(ExtensionBarRest), 0, 0);
+        stick.Transform.LocalRotation = Bend(ExtensionBarRest);
         var end = new Vector3(0, -2.95f, 0.5f);
         Part(stick, "bar", PrimitiveShape.Box, end / 2, new Vector3(0.36f, 3.0f, 0.42f), Shade(body, 0.92f), euler: new Vector3(-9.6f, 0, 0));
         Part(stick, "ram", PrimitiveShape.Cylinder, new Vector3(0, 0.35f, -0.35f), new Vector3(0.15f, 1.2f, 0.15f), Chrome, euler: new Vector3(70, 0, 0));

@@ -17,10 +17,10 @@ public static class VehicleModels
     public const string MainTag = "Maincar";
 
     /// <summary>Builds one paint variant of a vehicle kind (0 cutter, 1 driller, 2 scoop excavator, 3 dumper truck).</summary>
-    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name) => kind switch
+    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete) => kind switch
     {
-        3 => DumperTruckModel.Build(scene, parent, paint, name),
-        >= 0 and <= 2 => ExcavatorModel.Build(scene, parent, kind, paint, name),
+        3 => DumperTruckModel.Build(scene, parent, paint, name, parts),
+        >= 0 and <= 2 => ExcavatorModel.Build(scene, parent, kind, paint, name, parts),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Vehicle kinds are 0 to 3."),
     };
 
@@ -171,6 +171,12 @@ public static class VehicleModels
         go.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = color, Unlit = unlit, Texture = texture } });
         return go;
     }
+
+    /// <summary>
+    /// A joint's turn about its x axis, as the quaternion with a positive w: the arm and bed read their bounds
+    /// from the quaternion's x, which would flip sign in the other form of the same turn.
+    /// </summary>
+    internal static Quaternion Bend(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad);
 
     /// <summary>A cylinder lying along x (a wheel, a drum, a pin).</summary>
     internal static GameObject Axle(GameObject parent, string name, Vector3 position, float radius, float width, Vector4 color) =>

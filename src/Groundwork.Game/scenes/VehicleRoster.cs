@@ -15,7 +15,7 @@ public static class VehicleRoster
     /// <summary>Where each kind group stands until the work site places it: side by side, facing +z.</summary>
     public static readonly Vector3[] DefaultPositions = [new(-9, 0, 0), new(-3, 0, 0), new(3, 0, 0), new(9, 0, 0)];
 
-    public static VehicleRosterResult Build(Scene scene)
+    public static VehicleRosterResult Build(Scene scene, VehicleParts parts = VehicleParts.Complete)
     {
         var roster = scene.CreateObject("Vehicles");
         var groups = new GameObject[4];
@@ -28,7 +28,7 @@ public static class VehicleRoster
             int paints = VehiclePaint.ForKind(k).Count;
             var list = new VehicleModel[paints];
             for (int p = 0; p < paints; p++)
-                list[p] = VehicleModels.Build(scene, g.Transform, k, p, $"{GroupNames[k]} {VehiclePaint.ForKind(k)[p].Name}");
+                list[p] = VehicleModels.Build(scene, g.Transform, k, p, $"{GroupNames[k]} {VehiclePaint.ForKind(k)[p].Name}", parts);
             variants[k] = list;
         }
         var manager = roster.AddComponent(new VehicleManager { tools = [Icons.Cutter, Icons.Drill, Icons.Bucket] });
