@@ -45,7 +45,7 @@ public static class ControlPanelHud
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
         var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(20, -270), new(70, 52), Icons.Buttons, controls, Key.K);
-        Label(steerSwitch, "K", 14, new(0, 18));
+        Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
 
         // Gear lever: R, N, D with their highlights.
         var gears = Group(root, "Gears", new(1, 1), new(1, 1), new(-150, -190), new(170, 44));
@@ -163,9 +163,9 @@ public static class ControlPanelHud
         var resume = Control(box, "Resume", new(0.5f, 1), new(0.5f, 1), new(-130, -50), new(100, 100), Icons.Play, controls, Key.Escape, Key.Enter);
         var restart = Control(box, "PauseRestart", new(0.5f, 1), new(0.5f, 1), new(0, -50), new(100, 100), Icons.Restart, controls);
         var home = Control(box, "MainMenu", new(0.5f, 1), new(0.5f, 1), new(130, -50), new(100, 100), Icons.Home, controls);
-        Label(resume, "Resume", 18, new(0, 62));
-        Label(restart, "Restart", 18, new(0, 62));
-        Label(home, "Menu", 18, new(0, 62));
+        Label(resume, "Resume", 18, new(0, 62), onButton: false);
+        Label(restart, "Restart", 18, new(0, 62), onButton: false);
+        Label(home, "Menu", 18, new(0, 62), onButton: false);
         dialog.SetActive(false);
         return (dialog, resume, restart, home);
     }
@@ -214,11 +214,11 @@ public static class ControlPanelHud
         return g;
     }
 
-    private static void Label(GameObject parent, string text, float size, Vector2 offset)
+    private static void Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
     {
         var l = parent.CreateChild("Label");
         l.AddComponent(new UiRect { Stretch = offset == Vector2.Zero, Offset = offset, Size = new(140, size + 8) });
-        l.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = Face });
+        l.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = onButton ? new Vector4(0.12f, 0.14f, 0.16f, 1f) : Face });
     }
 
     private static void Hold(GameObject control, Action press, Action release)

@@ -51,10 +51,10 @@ public static class DumperTruckModel
         BuildBody(hinge, p, complete);
 
         var bar = root.CreateChild("DumperBar");
-        bar.Transform.LocalPosition = new Vector3(0, 1.2f, 0.2f);
+        bar.Transform.LocalPosition = new Vector3(0, 1.0f, 0.2f);
         bar.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(-25f), 0, 0);
-        Part(bar, "barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.26f, 0.5f, 0.26f), p.Trim);
-        Part(bar, "rod", PrimitiveShape.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.5f, 0.14f), Chrome);
+        Part(bar, "barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.26f, 0.3f, 0.26f), p.Trim);
+        Part(bar, "rod", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.2f, 0.14f), Chrome);
 
         var model = Finish(root, chassis, anchors, 3, paint, Spec, (t, _) => Tyre(t, p),
             frontLamps: [new(-0.85f, 1.45f, 3.56f), new(0.85f, 1.45f, 3.56f)],

@@ -20,8 +20,8 @@ public static class ExcavatorModel
         WheelRadius: 0.45f, Suspension: 0.25f, Spring: 220000f, Damper: 22000f,
         WheelCentres: [new(-1.15f, 0.45f, 1.45f), new(1.15f, 0.45f, 1.45f), new(-1.15f, 0.45f, -1.45f), new(1.15f, 0.45f, -1.45f)]);
 
-    /// <summary>Joint rest poses, inside the bounds the arm keeps: upper bar raised 8 degrees, extension bar out 20.</summary>
-    internal const float UpperBarRest = -8f, ExtensionBarRest = -20f;
+    /// <summary>Joint rest poses, inside the bounds the arm keeps: upper bar raised 5 degrees, extension bar out 12.</summary>
+    internal const float UpperBarRest = -5f, ExtensionBarRest = -12f;
 
     /// <summary>Top centre of the chassis in the root's space: where the upper body turns.</summary>
     public static readonly Vector3 ArmMount = new(0, 1.05f, 0);
