@@ -6,7 +6,17 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ProcessStatics
 {
-    private static readonly List<Action> Resetters = [LevelManager.ResetLedger];
+    private static readonly List<Action> Resetters =
+    [
+        LevelManager.ResetLedger,
+        ArrowTarget.ResetStatics,
+        Constant.ResetStatics,
+        Constants.ResetStatics,
+        GamePlayController.ResetStatics,
+        UserPreferences.ResetStatics,
+        AdvertisingLayer.Instance.Clear,
+        AudioManager.ResetStatics,
+    ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
     public static void Reset()

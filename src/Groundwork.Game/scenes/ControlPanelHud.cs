@@ -1,0 +1,232 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Audio;
+using Groundwork.Engine.Input;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// The driving control panel of the gameplay scene (<see cref="GameController"/>): pedals, brake, steering
+/// buttons and wheel with their switch, gear highlights, headlights, horn, camera buttons, pause dialog and
+/// the minimap corner; and the scene's <see cref="SoundManager"/> and <see cref="AudioManager"/>.
+/// Every control a player uses has a keyboard shortcut.
+/// </summary>
+public static class ControlPanelHud
+{
+    private static readonly Vector4 Dark = new(0.1f, 0.12f, 0.14f, 0.72f);
+    private static readonly Vector4 Face = new(0.93f, 0.94f, 0.95f, 1f);
+    private static readonly Vector4 Amber = new(1f, 0.76f, 0.1f, 1f);
+
+    public static ControlPanelHudResult Build(Scene scene, Transform canvas)
+    {
+        var controls = new Dictionary<string, GameObject>();
+        var root = scene.CreateObject("ControlPanel", canvas);
+        root.AddComponent(new UiRect { Stretch = true });
+
+        var sound = SoundPlayers(scene);
+        var audio = PanelAudio(scene, sound);
+
+        // Pedals and brake, bottom right. The pedal graphics tilt; their parents take the finger.
+        var gas = Control(root, "RacePedal", new(1, 1), new(1, 1), new(-30, -30), new(100, 180), null, controls, Key.Up, Key.W);
+        var race = Graphic(gas, Icons.Gas);
+        var reverse = Control(root, "ReversePedal", new(1, 1), new(1, 1), new(-150, -30), new(90, 140), null, controls, Key.Down, Key.S);
+        var reverseGraphic = Graphic(reverse, Icons.Reverse);
+        var brake = Control(root, "BrakeButton", new(1, 1), new(1, 1), new(-260, -30), new(110, 80), Icons.Brake, controls, Key.Space);
+
+        // Steering, bottom left: the two buttons or the wheel, and the switch between them.
+        var steerButtons = Group(root, "SteerButtons", new(0, 1), new(0, 1), new(20, -30), new(260, 120));
+        var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, Key.Left, Key.A);
+        var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
+        var wheelObject = Group(root, "SteeringWheel", new(0, 1), new(0, 1), new(30, -20), new(230, 230));
+        wheelObject.AddComponent(new UiImage { Sprite = Icons.SteeringWheel, Color = Face });
+        var wheel = wheelObject.AddComponent<SteeringWheelControl>();
+        bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
+        wheelObject.SetActive(wheelFirst);
+        steerButtons.SetActive(!wheelFirst);
+        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(20, -270), new(70, 52), Icons.Buttons, controls, Key.K);
+        Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
+
+        // Gear lever: R, N, D with their highlights.
+        var gears = Group(root, "Gears", new(1, 1), new(1, 1), new(-150, -190), new(170, 44));
+        var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
+        var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
+        var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
+        var gearup = Highlight(gearBack, "gearup");
+        var gearNeutral = Highlight(gearNeutralButton, "gearNeutral");
+        var geardown = Highlight(gearForward, "geardown");
+        gearup.SetActive(false);
+        geardown.SetActive(false);
+
+        var lights = Control(root, "Headlights", new(1, 1), new(1, 1), new(-30, -230), new(64, 64), Icons.Lights, controls, Key.L);
+        var horn = Control(root, "Horn", new(1, 1), new(1, 1), new(-104, -230), new(64, 64), Icons.Horn, controls, Key.H);
+
+        // Camera views along the top, each with a highlight bar, and the cycle button.
+        var camStrip = Group(root, "CameraButtons", new(0.5f, 0), new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56));
+        var camButtons = new List<UiButton>();
+        var camHighlights = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, Key.Digit1 + i);
+            Label(b, (i + 1).ToString(), 20, Vector2.Zero);
+            camButtons.Add(b.GetComponent<UiButton>()!);
+            var h = b.CreateChild("BlinkCam" + i);
+            h.AddComponent(new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 0), Offset = new(0, 3), Size = new(40, 6) });
+            h.AddComponent(new UiImage { Color = Amber, CornerRadius = 3, RaycastTarget = false });
+            h.SetActive(i == 0);
+            camHighlights.Add(h);
+        }
+        var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, Key.C);
+
+        // Menu buttons, top left, and the pause dialog over everything.
+        var pause = Control(root, "Pause", new(0, 0), new(0, 0), new(20, 20), new(60, 60), Icons.Pause, controls, Key.Escape);
+        var restart = Control(root, "Restart", new(0, 0), new(0, 0), new(90, 20), new(60, 60), Icons.Restart, controls);
+        var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
+
+        // Minimap in the top right corner with its compass.
+        var mapFrame = Group(root, "MinimapFrame", new(1, 0), new(1, 0), new(-16, 16), new(200, 200));
+        mapFrame.AddComponent(new UiImage { Color = Dark, CornerRadius = 10, RaycastTarget = false });
+        var mapObject = Group(mapFrame, "Minimap", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
+        var minimap = mapObject.AddComponent(new Minimap { range = 70f });
+        var compassObject = Group(mapFrame, "Compass", new(0, 1), new(0.5f, 0.5f), new(8, -8), new(54, 54));
+        var compass = compassObject.AddComponent<MinimapCompass>();
+
+        var panel = root.AddComponent(new GameController
+        {
+            pausedialog = dialog, sound1 = sound, gearup = gearup, geardown = geardown, gearNeutral = gearNeutral, horn = horn,
+            race = race, brake = reverseGraphic, steeringWheel = wheelObject, buttonSteer = steerButtons,
+        });
+        root.AddComponent(new ControlPanelHudSteeringAxis
+        {
+            Left = left.GetComponent<UiButton>()!, Right = right.GetComponent<UiButton>()!, Wheel = wheel,
+        });
+
+        Hold(gas, panel.AccelerationStart, panel.AccelerationStop);
+        Hold(reverse, panel.ReverseStart, panel.ReverseStop);
+        Hold(brake, panel.ApplyBreak, panel.RemoveBreak);
+        Hold(left, panel.LeftSteer, panel.SteerUnPress);
+        Hold(right, panel.RightSteerBtn, panel.SteerUnPress);
+        Click(steerSwitch, panel.SteerControls);
+        Click(gearBack, panel.GearBack);
+        Click(gearNeutralButton, panel.GearNeutral);
+        Click(gearForward, panel.GearForward);
+        Click(lights, panel.Headlights);
+        Click(horn, panel.hornclicked);
+        Click(pause, panel.pausebtnClicked);
+        Click(restart, panel.RestartbtnClicked);
+        Click(resume, panel.ResumebtnClicked);
+        Click(pauseRestart, panel.PauseRestartbtnClicked);
+        Click(mainMenu, panel.MainMenubtnClicked);
+
+        return new ControlPanelHudResult(root, panel, sound, audio, wheel, minimap, compass, camButtons, camHighlights,
+            cycle.GetComponent<UiButton>()!, dialog, controls);
+    }
+
+    /// <summary>The effects, music and machinery sources with every clip of the bank.</summary>
+    private static SoundManager SoundPlayers(Scene scene)
+    {
+        var go = scene.CreateObject("SoundManager");
+        AudioSource Source(string name, AudioSource s) { go.CreateChild(name).AddComponent(s); return s; }
+        return go.AddComponent(new SoundManager
+        {
+            source = Source("Effects", new AudioSource { Volume = 0.9f }),
+            source1 = Source("Music", new AudioSource { Clip = SoundBank.Music, Loop = true, PlayOnActivate = true, Volume = 0.3f }),
+            source2 = Source("Machinery", new AudioSource { Loop = true, Volume = 0.6f }),
+            buttonClip = SoundBank.Click, horn = SoundBank.Horn, gameoverclip = SoundBank.GameOver, gamecompleteclip = SoundBank.LevelComplete,
+            collision = SoundBank.Collision, carbreak = SoundBank.Brake, BlastSound = SoundBank.Blast, drillSound = SoundBank.Drill,
+            cuttersound = SoundBank.Cutter, firesound = SoundBank.Fire, StoneCollide = SoundBank.StoneImpact, CranePart = SoundBank.Machinery,
+        });
+    }
+
+    /// <summary>The panel audio: its own click source, and the music as the source the panels silence and the one they switch.</summary>
+    private static AudioManager PanelAudio(Scene scene, SoundManager sound)
+    {
+        var go = scene.CreateObject("AudioManager");
+        go.AddComponent(new AudioSource { Volume = 1f });
+        return go.AddComponent(new AudioManager
+        {
+            adSource = [sound.source1, sound.source1],
+            ButtonClick = SoundBank.Click, ButtonClick1 = SoundBank.Click2, LevelFialSound = SoundBank.GameOver,
+            LevelCompleteSound = SoundBank.LevelComplete, textSound = SoundBank.TextTick,
+        });
+    }
+
+    private static (GameObject dialog, GameObject resume, GameObject restart, GameObject mainMenu) PauseDialog(GameObject root, Dictionary<string, GameObject> controls)
+    {
+        var dialog = root.CreateChild("PauseDialog");
+        dialog.AddComponent(new UiRect { Stretch = true });
+        dialog.AddComponent(new UiImage { Color = new Vector4(0, 0, 0, 0.55f) });
+        var box = Group(dialog, "Box", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(460, 300));
+        box.AddComponent(new UiImage { Sprite = Icons.Panel, Color = new Vector4(0.16f, 0.18f, 0.21f, 0.96f) });
+        var title = Group(box, "Title", new(0.5f, 0), new(0.5f, 0), new(0, 24), new(400, 50));
+        title.AddComponent(new UiText { Text = "Paused", FontSize = 38, Bold = true });
+        var resume = Control(box, "Resume", new(0.5f, 1), new(0.5f, 1), new(-130, -50), new(100, 100), Icons.Play, controls, Key.Escape, Key.Enter);
+        var restart = Control(box, "PauseRestart", new(0.5f, 1), new(0.5f, 1), new(0, -50), new(100, 100), Icons.Restart, controls);
+        var home = Control(box, "MainMenu", new(0.5f, 1), new(0.5f, 1), new(130, -50), new(100, 100), Icons.Home, controls);
+        Label(resume, "Resume", 18, new(0, 62), onButton: false);
+        Label(restart, "Restart", 18, new(0, 62), onButton: false);
+        Label(home, "Menu", 18, new(0, 62), onButton: false);
+        dialog.SetActive(false);
+        return (dialog, resume, restart, home);
+    }
+
+    private static GameObject GearButton(GameObject gears, string name, string letter, int slot, Key key, Dictionary<string, GameObject> controls)
+    {
+        var b = Control(gears, name, new(0, 0.5f), new(0, 0.5f), new(slot * 58, 0), new(52, 40), Icons.Button, controls, key);
+        Label(b, letter, 22, Vector2.Zero);
+        return b;
+    }
+
+    private static GameObject Highlight(GameObject button, string name)
+    {
+        var h = button.CreateChild(name);
+        h.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 1), Offset = new(0, -3), Size = new(44, 6) });
+        h.AddComponent(new UiImage { Color = Amber, CornerRadius = 3, RaycastTarget = false });
+        return h;
+    }
+
+    private static GameObject Group(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent(new UiRect { Anchor = anchor, Pivot = pivot, Offset = offset, Size = size });
+        return go;
+    }
+
+    /// <summary>A control the finger presses: a button with an image (when given a sprite) and its keyboard shortcuts.</summary>
+    private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
+        Dictionary<string, GameObject> controls, params Key[] keys)
+    {
+        var go = Group(parent, name, anchor, pivot, offset, size);
+        go.AddComponent(new UiImage { Sprite = sprite, Color = sprite is null ? new Vector4(1, 1, 1, 0.001f) : Face });
+        go.AddComponent<UiButton>();
+        foreach (var k in keys) go.AddComponent(new UiHotkey { Key = k });
+        controls[name] = go;
+        return go;
+    }
+
+    /// <summary>The pedal picture inside a pedal control, pivoted at its bottom edge so that its tilt reads as a press.</summary>
+    private static GameObject Graphic(GameObject control, string sprite)
+    {
+        var g = control.CreateChild("Graphic");
+        g.AddComponent(new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = control.GetComponent<UiRect>()!.Size });
+        g.AddComponent(new UiImage { Sprite = sprite, Color = Face, RaycastTarget = false });
+        g.AddComponent<ControlPanelHudPedalTilt>();
+        return g;
+    }
+
+    private static void Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
+    {
+        var l = parent.CreateChild("Label");
+        l.AddComponent(new UiRect { Stretch = offset == Vector2.Zero, Offset = offset, Size = new(140, size + 8) });
+        l.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = onButton ? new Vector4(0.12f, 0.14f, 0.16f, 1f) : Face });
+    }
+
+    private static void Hold(GameObject control, Action press, Action release)
+    {
+        var trigger = control.AddComponent<EventTrigger>();
+        trigger.On(PointerEventKind.PointerDown, press);
+        trigger.On(PointerEventKind.PointerUp, release);
+    }
+
+    private static void Click(GameObject control, Action handler) => control.GetComponent<UiButton>()!.OnClick(handler);
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Audio;
+using Groundwork.Engine.Physics;
+using Groundwork.Engine.Rendering;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Builds the game's vehicles from primitives, with the layout every vehicle keeps: the drive model and rigid
+/// body on the root; child 0 the chassis, holding "CamerasPos" and its five camera anchors; "Arrow",
+/// "FrontLights", "BackLights", "ReverseLights", "wheels" (children 0 and 1 steer) and "tyre"; the engine's
+/// idle source on the root. The root faces +z and stands with its origin on the ground.
+/// </summary>
+public static class VehicleModels
+{
+    public const string MainTag = "Maincar";
+
+    /// <summary>Builds one paint variant of a vehicle kind (0 cutter, 1 driller, 2 scoop excavator, 3 dumper truck).</summary>
+    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete) => kind switch
+    {
+        3 => DumperTruckModel.Build(scene, parent, paint, name, parts),
+        >= 0 and <= 2 => ExcavatorModel.Build(scene, parent, kind, paint, name, parts),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Vehicle kinds are 0 to 3."),
+    };
+
+    /// <summary>How one kind of vehicle sits on its wheels and drives.</summary>
+    internal sealed record Chassis(
+        float Mass, float EnginePower, float Drag, Vector3 CenterOfMass, Vector3 CenterOfMassBrake,
+        float WheelRadius, float Suspension, float Spring, float Damper, Vector3[] WheelCentres);
+
+    /// <summary>The root with its body, drive model and idle source; the caller adds the chassis as child 0 first.</summary>
+    internal static GameObject Root(Scene scene, Transform? parent, string name)
+    {
+        var root = scene.CreateObject(name, parent);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Adds the rigid body, drive model, wheels, lights, arrow and sound: the parts every vehicle shares.</summary>
+    internal static VehicleModel Finish(GameObject root, GameObject chassis, GameObject camerasPos, int kind, int paint,
+        Chassis spec, Action<GameObject, int> tyreVisual, Vector3[] frontLamps, Vector3[] rearLamps, float arrowHeight)
+    {
+        var body = root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = spec.CenterOfMass, Drag = spec.Drag, AngularDrag = 0.5f });
+
+        var wheels = root.CreateChild("wheels");
+        var tyres = root.CreateChild("tyre");
+        for (int i = 0; i < spec.WheelCentres.Length; i++)
+        {
+            var c = spec.WheelCentres[i];
+            // The wheel's object is its suspension mount: the centre hangs below it by the travel not yet compressed.
+            float restCompression = spec.Mass * 9.81f / spec.WheelCentres.Length / spec.Spring;
+            var mount = c + Vector3.UnitY * (spec.Suspension - restCompression);
+            var w = wheels.CreateChild(i < 2 ? $"SteerWheel{i}" : $"DriveWheel{i}");
+            w.Transform.LocalPosition = mount;
+            w.AddComponent(new WheelCollider
+            {
+                Radius = spec.WheelRadius, SuspensionDistance = spec.Suspension, Spring = spec.Spring, Damper = spec.Damper,
+                ForwardFriction = 1f, SidewaysFriction = 1.1f,
+            });
+
+            var t = tyres.CreateChild("tyre" + i);
+            t.Transform.LocalPosition = c;
+            if (i < 2)
+            {
+                // Steered tyres turn on their outer object and roll on child 0.
+                var roll = t.CreateChild("roll");
+                tyreVisual(roll, i);
+            }
+            else
+            {
+                tyreVisual(t, i);
+            }
+        }
+
+        var front = Lamps(root, "FrontLights", frontLamps, new Vector4(1f, 0.97f, 0.8f, 1f), spotForward: true);
+        var back = Lamps(root, "BackLights", rearLamps, new Vector4(1f, 0.08f, 0.05f, 1f), spotForward: false);
+        var reverse = Lamps(root, "ReverseLights", rearLamps.Select(p => p + new Vector3(MathF.Sign(p.X) * -0.25f, 0, 0)).ToArray(),
+            new Vector4(1f, 1f, 1f, 1f), spotForward: false);
+
+        var arrow = Arrow(root, arrowHeight);
+
+        var idle = root.AddComponent(new AudioSource
+        {
+            Clip = SoundBank.EngineIdle, Loop = true, PlayOnActivate = true, Volume = 0.45f, Pitch = 0.6f,
+        });
+        var car = root.AddComponent(new CarController
+        {
+            isDumper = kind == 3,
+            wheels = wheels,
+            tyre = tyres,
+            Center_of_Mass = spec.CenterOfMass,
+            Center_of_Mass_Break = spec.CenterOfMassBrake,
+            enginePower = spec.EnginePower,
+            BackLights = back,
+            ReverseLights = reverse,
+        });
+        var audio = root.AddComponent(new CarAudioController
+        {
+            caridle = SoundBank.EngineIdle, carIdle_audio = idle, breaksound = SoundBank.Brake,
+        });
+        return new VehicleModel(kind, paint, root, body, car, audio, idle, chassis, camerasPos, arrow, front, back, reverse, wheels, tyres);
+    }
+
+    /// <summary>
+    /// "CamerasPos" and its five anchors under the chassis: 0 chase, 1 cab, 2 close to the work (seen from the
+    /// front right), 3 side, 4 high behind. The follow camera trails each anchor along its own forward axis.
+    /// </summary>
+    internal static GameObject CameraAnchors(GameObject chassis, Vector3 chase, Vector3 cab, Vector3 work, Vector3 side, Vector3 high)
+    {
+        var group = chassis.CreateChild("CamerasPos");
+        (string name, Vector3 pos, float yaw)[] anchors =
+        [
+            ("ChaseCam", chase, 0), ("CabCam", cab, 0), ("WorkCam", work, -120), ("SideCam", side, 90), ("HighCam", high, 0),
+        ];
+        foreach (var (n, p, yaw) in anchors)
+        {
+            var a = group.CreateChild(n);
+            a.Transform.LocalPosition = p;
+            a.Transform.LocalEulerAngles = new Vector3(0, EngineMath.Wrap360(yaw), 0);
+        }
+        return group;
+    }
+
+    private static GameObject Lamps(GameObject root, string name, Vector3[] at, Vector4 color, bool spotForward)
+    {
+        var group = root.CreateChild(name);
+        foreach (var p in at)
+        {
+            var lamp = Part(group, "lamp", PrimitiveShape.Box, p, new Vector3(0.28f, 0.18f, 0.06f), color, unlit: true);
+            if (spotForward)
+            {
+                var beam = group.CreateChild("beam");
+                beam.Transform.LocalPosition = p + new Vector3(0, 0, 0.1f);
+                beam.Transform.LocalEulerAngles = new Vector3(12, 0, 0);
+                beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Vector3(1f, 0.95f, 0.8f), Intensity = 1.6f, Range = 28f, SpotAngle = 50f });
+            }
+            lamp.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>The guidance arrow: a shaft and head pointing along the object's forward axis, hidden until the roster shows it.</summary>
+    private static GameObject Arrow(GameObject root, float height)
+    {
+        var arrow = root.CreateChild("Arrow");
+        arrow.Transform.LocalPosition = new Vector3(0, height, 0);
+        var colour = new Vector4(1f, 0.85f, 0.1f, 1f);
+        Part(arrow, "shaft", PrimitiveShape.Box, new Vector3(0, 0, -0.35f), new Vector3(0.35f, 0.2f, 1.1f), colour, unlit: true);
+        Part(arrow, "head", PrimitiveShape.Cone, new Vector3(0, 0, 0.55f), new Vector3(0.9f, 0.8f, 0.25f), colour, euler: new Vector3(90, 0, 0), unlit: true);
+        foreach (var r in Renderers(arrow)) r.CastShadows = false;
+        arrow.SetActive(false);
+        return arrow;
+    }
+
+    private static IEnumerable<MeshRenderer> Renderers(GameObject go)
+    {
+        foreach (var c in go.Transform.Children)
+            if (c.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
+    }
+
+    /// <summary>A visible primitive under <paramref name="parent"/>, scaled to <paramref name="size"/> (cylinders run along y).</summary>
+    internal static GameObject Part(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 color,
+        Vector3? euler = null, bool unlit = false, string? texture = null)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        if (euler is { } e) go.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(e.X), EngineMath.Wrap360(e.Y), EngineMath.Wrap360(e.Z));
+        go.Transform.LocalScale = size;
+        go.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = color, Unlit = unlit, Texture = texture } });
+        return go;
+    }
+
+    /// <summary>
+    /// A joint's turn about its x axis, as the quaternion with a positive w: the arm and bed read their bounds
+    /// from the quaternion's x, which would flip sign in the other form of the same turn.
+    /// </summary>
+    internal static Quaternion Bend(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad);
+
+    /// <summary>A cylinder lying along x (a wheel, a drum, a pin).</summary>
+    internal static GameObject Axle(GameObject parent, string name, Vector3 position, float radius, float width, Vector4 color) =>
+        Part(parent, name, PrimitiveShape.Cylinder, position, new Vector3(radius * 2, width, radius * 2), color, euler: new Vector3(0, 0, 90));
+
+    /// <summary>A solid box collider on its own unscaled child.</summary>
+    internal static BoxCollider Solid(GameObject parent, string name, Vector3 centre, Vector3 size)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = centre;
+        return go.AddComponent(new BoxCollider { Size = size });
+    }
+
+    internal static Vector4 Shade(Vector4 c, float f) => new(Math.Clamp(c.X * f, 0, 1), Math.Clamp(c.Y * f, 0, 1), Math.Clamp(c.Z * f, 0, 1), c.W);
+
+    internal static readonly Vector4 Glass = new(0.16f, 0.22f, 0.28f, 1f);
+    internal static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
+    internal static readonly Vector4 Steel = new(0.55f, 0.56f, 0.58f, 1f);
+    internal static readonly Vector4 Chrome = new(0.78f, 0.8f, 0.82f, 1f);
+}
