@@ -9,6 +9,7 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
+        AudioManager.ResetStatics,
         AndroidBridge.Reset,
     ];
 
