@@ -51,7 +51,7 @@ public class LevelSelectionScript : Behaviour
         }
         else
         {
-            AudioManager._Instance.buttonSound1();
+            AudioManager._Instance!.buttonSound1();
             Engine.Store.SetInt(StoredKeys.LevelNo, val);
             replaceImage[val - 1].SetActive(true);
             levelImage[val - 1].SetActive(true);
@@ -64,23 +64,23 @@ public class LevelSelectionScript : Behaviour
     public void OnPlayLevel()
     {
         if (unLockCount < temVal) return;
-        AudioManager._Instance.buttonSound();
+        AudioManager._Instance!.buttonSound();
         loading.SetActive(true);
     }
 
     public void NextButton()
     {
-        AudioManager._Instance.buttonSound();
+        AudioManager._Instance!.buttonSound();
         loading.SetActive(true);
     }
 
     public void BackButton()
     {
-        AudioManager._Instance.buttonSound();
+        AudioManager._Instance!.buttonSound();
         Engine.Scenes.Load("MainMenuScene");
     }
 
-    public void OnButtonEvent(int ind) => AudioManager._Instance.buttonSound();
+    public void OnButtonEvent(int ind) => AudioManager._Instance!.buttonSound();
 
     public void _OnSingleLevelUnLoack() { }
 

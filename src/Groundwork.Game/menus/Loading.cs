@@ -38,7 +38,7 @@ public class Loading : Behaviour
         if (perx == 80)
         {
             if (async is not null) async.AllowActivation = true;
-            Ads.ShowInterstitial(Engine, "chartboost");
+            AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Chartboost);
         }
         else if (perx == 100)
         {

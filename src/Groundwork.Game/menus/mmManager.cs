@@ -20,7 +20,7 @@ public class mmManager : Behaviour
         if (Engine.Input.WasPressed(Key.Escape) && !exitPanel.ActiveSelf && !isPrivacyActive)
         {
             exitPanel.SetActive(true);
-            Ads.ShowInterstitial(Engine, "velnor");
+            AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
         }
     }
 
@@ -29,45 +29,45 @@ public class mmManager : Behaviour
         switch (obj.Name)
         {
             case "Play":
-                AudioManager._Instance.buttonSound();
-                Ads.ShowInterstitial(Engine, "facebook");
+                AudioManager._Instance!.buttonSound();
+                AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Facebook);
                 Engine.Scenes.Load("LevelSelection");
                 break;
             case "Rate":
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 Engine.Platform.OpenUrl(UserPreferences.rateUsLink);
                 break;
             case "More":
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 Engine.Platform.OpenUrl(UserPreferences.moreAppsLink);
                 break;
             case "FreeCoins":
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 break;
             case "Exit":
                 if (!exitPanel.ActiveSelf)
                 {
                     exitPanel.SetActive(true);
-                    Ads.ShowInterstitial(Engine, "velnor");
+                    AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
                 }
                 break;
             case "Yes":
                 Engine.Platform.Quit();
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 break;
             case "No":
                 exitPanel.SetActive(false);
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 break;
             case "Privacy":
                 privacy.SetActive(true);
                 isPrivacyActive = true;
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 break;
             case "Accept":
                 privacy.SetActive(false);
                 isPrivacyActive = false;
-                AudioManager._Instance.buttonSound();
+                AudioManager._Instance!.buttonSound();
                 break;
         }
     }
