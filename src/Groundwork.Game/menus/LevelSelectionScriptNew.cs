@@ -32,7 +32,7 @@ public class LevelSelectionScriptNew : Behaviour
     public IEnumerator DelayForNextLevel()
     {
         yield return Wait.Seconds(2f);
-        Engine.Scenes.LoadInBackground(Scene.BuildIndex + 1);
+        Engine.Scenes.LoadInBackground(Scene.BuildIndex + 1).AllowActivation = true;
     }
 
     public void Next()

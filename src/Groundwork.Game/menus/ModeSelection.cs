@@ -13,7 +13,7 @@ public class ModeSelection : Behaviour
     public void CareerMode()
     {
         sound.playClickSound();
-        Engine.Scenes.LoadInBackground("LevelSelection");
+        Engine.Scenes.LoadInBackground("LevelSelection").AllowActivation = true;
     }
 
     public void FreeMode()
@@ -21,7 +21,7 @@ public class ModeSelection : Behaviour
         sound.playClickSound();
         loading.SetActive(true);
         Engine.Store.SetInt(StoredKeys.LevelNo, 11);
-        Engine.Scenes.LoadInBackground(GamePlayScene.Name);
+        Engine.Scenes.LoadInBackground(GamePlayScene.Name).AllowActivation = true;
     }
 
     public void Back()
