@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// The layout of one work site: its look (ground and sun), whether its ground is the bare ground that fails a
+/// spilt load, the start pose of each vehicle kind (index = kind) and its pieces.
+/// </summary>
+public sealed record SiteLayout(
+    string Name,
+    Vector4 GroundColor,
+    bool BareGround,
+    Vector3 SunDirection,
+    Vector3 SunColor,
+    IReadOnlyList<SitePose> Vehicles,
+    IReadOnlyList<SitePiece> Pieces)
+{
+    /// <summary>The parking markers in visiting order.</summary>
+    public IEnumerable<SitePiece> Markers => Pieces.Where(p => p.Kind == SitePieceKind.Marker);
+
+    public int Count(SitePieceKind kind) => Pieces.Count(p => p.Kind == kind);
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Physics;
+using Groundwork.Engine.Rendering;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Builds the level manager with its eleven work sites from <see cref="SiteLayouts"/>. Every site starts
+/// inactive; the level manager shows the one of the stored level.
+/// </summary>
+public static class WorkSites
+{
+    public const string LevelManagerName = "LevelManager";
+    public const string ParkingName = "Parking";
+    public const string DustStormName = "DustStorm";
+
+    public const string ParkingTag = "parking";
+    public const string WaterTag = "water";
+    public const string DrillStoneTag = "drilstone";
+    public const string StoneTag = "stone";
+    public const string SandPileTag = "sanddheri";
+    public const string LooseStoneTag = "DropedStone";
+    public const string DumpingAreaTag = "dumpingarea";
+    public const string BareGroundTag = "Plan";
+
+    /// <summary>Metres between the ground and a marker's trigger top.</summary>
+    public const float MarkerHeight = 3f;
+
+    private static readonly Vector4 MarkerColor = new(1f, 0.82f, 0.1f, 0.45f);
+    private static readonly Vector4 StoneColor = new(0.58f, 0.56f, 0.54f, 1f);
+    private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
+    private static readonly Vector4 WaterColor = new(0.16f, 0.42f, 0.78f, 0.62f);
+    private static readonly Vector4 SandColor = new(0.88f, 0.74f, 0.46f, 1f);
+
+    public static WorkSitesResult Build(Scene scene)
+    {
+        var root = scene.CreateObject(LevelManagerName);
+        var sites = new List<GameObject>();
+        for (int i = 0; i < SiteLayouts.All.Count; i++)
+            sites.Add(BuildSite(root.Transform, i + 1, SiteLayouts.All[i]));
+        var manager = root.AddComponent<LevelManager>();
+        return new WorkSitesResult(root, manager, sites.AsReadOnly());
+    }
+
+    /// <summary>
+    /// Moves every paint variant of each kind group (children 0 to 3 of the roster) to that kind's start pose on the
+    /// site of <paramref name="level"/>, keeping each variant's own height. Nothing happens for a level outside 1 to 11.
+    /// </summary>
+    public static void PlaceVehicles(int level, Transform roster)
+    {
+        if (level < 1 || level > SiteLayouts.All.Count) return;
+        var poses = SiteLayouts.ForLevel(level).Vehicles;
+        for (int kind = 0; kind < poses.Count && kind < roster.ChildCount; kind++)
+        {
+            var pose = poses[kind];
+            foreach (var variant in roster.GetChild(kind).Children)
+            {
+                variant.Position = new Vector3(pose.X, variant.Position.Y, pose.Z);
+                variant.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.Heading * EngineMath.Deg2Rad);
+            }
+        }
+    }
+
+    private static GameObject BuildSite(Transform parent, int level, SiteLayout layout)
+    {
+        var site = parent.GameObject.Scene!.CreateObject($"Site {level} {layout.Name}", parent);
+        var parking = site.CreateChild(ParkingName);
+        BuildGround(site, layout);
+
+        var sun = site.CreateChild("Sun");
+        sun.Transform.LookAt(layout.SunDirection);
+        var light = sun.AddComponent<Light>();
+        light.Color = layout.SunColor;
+
+        int markers = 0, n = 0;
+        foreach (var piece in layout.Pieces)
+        {
+            n++;
+            var go = piece.Kind == SitePieceKind.Marker
+                ? Marker(parking, ++markers, piece)
+                : Piece(site, n, piece);
+            go.Transform.LocalPosition = new Vector3(piece.X, go.Transform.LocalPosition.Y, piece.Z);
+            if (piece.Heading != 0)
+                go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Heading * EngineMath.Deg2Rad) * go.Transform.LocalRotation;
+            if (piece.Hidden) go.SetActive(false);
+        }
+
+        site.SetActive(false);
+        return site;
+    }
+
+    private static void BuildGround(GameObject site, SiteLayout layout)
+    {
+        float size = SiteLayouts.HalfExtent * 2;
+        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        if (layout.BareGround) ground.Tag = BareGroundTag;
+
+        // A low berm round the edge keeps vehicles on the site.
+        var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
+        float e = SiteLayouts.HalfExtent;
+        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true);
+        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true);
+        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
+        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
+    }
+
+    private static GameObject Marker(GameObject parking, int number, SitePiece piece)
+    {
+        var marker = parking.CreateChild($"Marker {number}");
+        marker.Tag = ParkingTag;
+        var trigger = marker.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(piece.Width, MarkerHeight, piece.Depth);
+        trigger.Center = new Vector3(0, MarkerHeight / 2, 0);
+        Visual(marker, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(piece.Width, 0.06f, piece.Depth), MarkerColor, translucent: true);
+        Visual(marker, "Beacon", PrimitiveShape.Cylinder, new Vector3(0, 4, 0), new Vector3(0.5f, 8, 0.5f), MarkerColor with { W = 0.3f }, translucent: true);
+        return marker;
+    }
+
+    private static GameObject Piece(GameObject site, int n, SitePiece p) => p.Kind switch
+    {
+        SitePieceKind.DrillStone => Stone(site, n, p, DrillStoneTag, StoneColor),
+        SitePieceKind.CutStone => Stone(site, n, p, StoneTag, DrilledStoneColor),
+        SitePieceKind.SandPile => SandPile(site, n, p),
+        SitePieceKind.LooseStone => LooseStone(site, n, p),
+        SitePieceKind.DumpingArea => DumpingArea(site, p),
+        SitePieceKind.Water => Water(site, n, p),
+        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere),
+        SitePieceKind.Tree => Tree(site, n),
+        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true),
+        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
+        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true),
+        SitePieceKind.Cabin => Cabin(site, n, p),
+        SitePieceKind.Cone => Visual(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
+        SitePieceKind.Hump => Hump(site, n, p),
+        _ => throw new ArgumentOutOfRangeException(nameof(p), p.Kind, "Not a site piece."),
+    };
+
+    // A stone of the drilling and cutting jobs: a trigger that the tool reaches, its pieces (child 0, kinematic
+    // until the stone breaks, and solid so the vehicles cannot drive through) and its hidden dust cloud.
+    private static GameObject Stone(GameObject site, int n, SitePiece p, string tag, Vector4 color)
+    {
+        var stone = site.CreateChild($"Stone {n}");
+        stone.Tag = tag;
+        var reach = stone.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Size = new Vector3(p.Width + 2.4f, 3.4f, p.Depth + 2.4f);
+        reach.Center = new Vector3(0, 1.7f, 0);
+
+        var pieces = stone.CreateChild("Pieces");
+        float h = p.Width / 2;
+        (Vector3 at, Vector3 size, float turn)[] chunks =
+        [
+            (new(-h / 2, h / 2, -h / 2), new(h, h, h), 8),
+            (new(h / 2, h / 2, -h / 2), new(h, h * 0.9f, h), -12),
+            (new(-h / 2, h / 2, h / 2), new(h, h * 1.1f, h), 20),
+            (new(h / 2, h / 2, h / 2), new(h, h, h), -4),
+            (new(0, h * 1.35f, 0), new(h * 1.2f, h * 0.8f, h * 1.2f), 35),
+        ];
+        int i = 0;
+        foreach (var (at, size, turn) in chunks)
+        {
+            var chunk = Box(pieces, $"Piece {++i}", at, size, (color * (0.92f + 0.04f * (i % 3))) with { W = 1 }, solid: true);
+            chunk.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * EngineMath.Deg2Rad);
+            var body = chunk.AddComponent<RigidBody>();
+            body.Mass = 120;
+            body.IsKinematic = true;
+        }
+
+        var dust = stone.CreateChild(DustStormName);
+        dust.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var particles = dust.AddComponent<ParticleSystem>();
+        particles.StartSize = 0.5f;
+        dust.SetActive(false);
+        return stone;
+    }
+
+    // The pile's local z is its height (it is turned so), which is the scale the scoop takes sand from.
+    private static GameObject SandPile(GameObject site, int n, SitePiece p)
+    {
+        var pile = site.CreateChild($"Sand Pile {n}");
+        pile.Tag = SandPileTag;
+        pile.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90 * EngineMath.Deg2Rad);
+        pile.Transform.LocalScale = new Vector3(p.Width, p.Depth, p.Height);
+        var trigger = pile.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
+        pile.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, SandColor);
+        return pile;
+    }
+
+    private static GameObject LooseStone(GameObject site, int n, SitePiece p)
+    {
+        var stone = site.CreateChild($"Loose Stone {n}");
+        stone.Tag = LooseStoneTag;
+        stone.Transform.LocalPosition = new Vector3(0, p.Width * 0.35f, 0);
+        stone.Transform.LocalScale = new Vector3(p.Width, p.Width * 0.75f, p.Depth);
+        var trigger = stone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
+        stone.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, StoneColor);
+        return stone;
+    }
+
+    private static GameObject DumpingArea(GameObject site, SitePiece p)
+    {
+        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true);
+        area.Tag = DumpingAreaTag;
+        area.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return area;
+    }
+
+    private static GameObject Water(GameObject site, int n, SitePiece p)
+    {
+        var water = site.CreateChild($"Water {n}");
+        water.Tag = WaterTag;
+        var trigger = water.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
+        trigger.Center = new Vector3(0, 0.75f, 0);
+        var surface = Visual(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
+        surface.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return water;
+    }
+
+    private static GameObject Tree(GameObject site, int n)
+    {
+        var tree = site.CreateChild($"Tree {n}");
+        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder);
+        Visual(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
+        return tree;
+    }
+
+    private static GameObject Cabin(GameObject site, int n, SitePiece p)
+    {
+        var cabin = site.CreateChild($"Site Office {n}");
+        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true);
+        Visual(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
+        Visual(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+        return cabin;
+    }
+
+    // Two ramps meeting at the top; each climbs `rise` over half the length, a slope a loaded truck takes.
+    private static GameObject Hump(GameObject site, int n, SitePiece p)
+    {
+        var hump = site.CreateChild($"Hump {n}");
+        float half = p.Depth / 2, thick = 1f;
+        float slope = MathF.Atan2(p.Height, half);
+        float len = MathF.Sqrt(half * half + p.Height * p.Height);
+        var color = new Vector4(0.5f, 0.42f, 0.32f, 1);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var ramp = Box(hump, side < 0 ? "Ramp Up" : "Ramp Down",
+                new Vector3(0, p.Height / 2 - thick / 2 / MathF.Cos(slope), side * half / 2),
+                new Vector3(p.Width, thick, len), color, solid: true);
+            ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
+        }
+        return hump;
+    }
+
+    private static Vector4 ContainerColor(int n) => (n % 3) switch
+    {
+        0 => new Vector4(0.75f, 0.2f, 0.15f, 1),
+        1 => new Vector4(0.15f, 0.35f, 0.65f, 1),
+        _ => new Vector4(0.2f, 0.55f, 0.3f, 1),
+    };
+
+    // A scaled primitive with, when solid, a collider of the same extent.
+    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)
+    {
+        var go = Visual(parent, name, shape, at, size, color);
+        if (solid) go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    private static GameObject Visual(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Vector4 color, bool translucent = false)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent<MeshRenderer>().Apply(shape, color, translucent);
+        return go;
+    }
+
+    private static void Apply(this MeshRenderer renderer, PrimitiveShape shape, Vector4 color, bool translucent = false)
+    {
+        renderer.Shape = shape;
+        renderer.Material = new Material { Color = color, Transparent = translucent, Unlit = translucent };
+        if (translucent) renderer.CastShadows = false;
+    }
+}
