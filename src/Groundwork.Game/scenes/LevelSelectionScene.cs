@@ -21,6 +21,7 @@ public static class LevelSelectionScene
     {
         var sound = MenuAudio.Sounds(scene);
         var canvas = MenuUi.Canvas(scene);
+        scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         MenuUi.Backdrop(canvas, "Background", new Vector4(0.16f, 0.19f, 0.24f, 1f)).GetComponent<UiImage>()!.RaycastTarget = false;
 
         var select = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScriptNew>();

@@ -27,6 +27,7 @@ public static class MainMenuScene
         scene.CreateObject("UserPreferences").AddComponent<UserPreferences>();
 
         var canvas = MenuUi.Canvas(scene);
+        scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var menuObject = scene.CreateObject("MainMenu");
         var mm = menuObject.AddComponent<mmManager>();
         var script = menuObject.AddComponent<MainMenuScript>();

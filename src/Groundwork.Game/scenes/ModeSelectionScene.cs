@@ -18,6 +18,7 @@ public static class ModeSelectionScene
 
         var sound = MenuAudio.Sounds(scene);
         var canvas = MenuUi.Canvas(scene);
+        scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var mode = scene.CreateObject("ModeSelection").AddComponent<ModeSelection>();
         mode.sound = sound;
 

@@ -35,6 +35,7 @@ public static class PaintShopScene
 
         var sound = MenuAudio.Sounds(scene);
         var canvas = MenuUi.Canvas(scene);
+        scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var shop = scene.CreateObject("PaintShop").AddComponent<PaintShopScript>();
         shop.vehicles = vehicles;
         shop.sound = sound;
