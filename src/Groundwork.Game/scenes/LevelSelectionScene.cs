@@ -45,10 +45,10 @@ public static class LevelSelectionScene
 
             // Drawn over the button and hit first, so a locked level takes no touch.
             var lockObject = MenuUi.Rect(grid.Transform, $"Lock{level}", new Vector2(0.5f, 0.5f), cell, new Vector2(190, 190));
-            MenuUi.Image(lockObject, Icons.Button, new Vector4(0.09f, 0.10f, 0.12f, 0.88f));
+            MenuUi.Image(lockObject, Icons.Panel, new Vector4(0.20f, 0.22f, 0.26f, 1f));
             MenuUi.Image(MenuUi.Rect(lockObject.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(84, 84)), Icons.Lock,
                 MenuUi.Muted, hit: false);
-            MenuUi.Text(lockObject.Transform, "Caption", "Locked", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 22,
+            MenuUi.Text(lockObject.Transform, "Caption", $"Level {level}", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 22,
                 colour: MenuUi.Muted);
             lockObject.SetActive(false);
             locks[k] = lockObject;

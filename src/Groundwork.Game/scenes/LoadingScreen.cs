@@ -20,7 +20,7 @@ public static class LoadingScreen
         MenuUi.Title(t, "GROUNDWORK", null, y: 150);
         MenuUi.Text(t, "Heading", "Loading the work site...", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 60), 40, bold: true);
         MenuUi.Text(t, "Tip", "Drive to the marked parking spots in order, then get the job done.",
-            new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1100, 40), 26, colour: MenuUi.Muted);
+            new Vector2(0.5f, 1f), new Vector2(0, -35), new Vector2(1100, 40), 26, colour: MenuUi.Muted);
 
         var frame = MenuUi.Rect(t, "Bar", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(820, 44));
         MenuUi.Image(frame, Icons.Bar, new Vector4(0.2f, 0.22f, 0.26f, 1f), hit: false);
@@ -28,12 +28,12 @@ public static class LoadingScreen
         var fill = MenuUi.Image(fillObject, Icons.BarFill, MenuUi.Yellow, hit: false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var percent = MenuUi.Text(t, "Percent", "0%", new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(200, 40), 30, bold: true);
+        var percent = MenuUi.Text(t, "Percent", "0%", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(200, 40), 30, bold: true);
 
         var loading = root.AddComponent<Loading>();
         loading.bar = fill;
 
-        var start = MenuUi.Button(t, "Start", "START", Icons.Play, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(340, 88),
+        var start = MenuUi.Button(t, "Start", "START", Icons.Play, new Vector2(0.5f, 0.5f), new Vector2(0, 225), new Vector2(340, 88),
             MenuUi.Green, _ => loading.ActivateScene(), Key.Enter);
         start.GameObject.SetActive(false);
 

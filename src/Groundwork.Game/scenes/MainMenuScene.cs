@@ -16,8 +16,9 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        var display = MenuStage.Build(scene, new Vector3(-3.5f, 4.2f, 10.5f), new Vector3(-2.6f, 1.6f, 0));
-        display.Transform.Position = new Vector3(-4.2f, 0.1f, 0);
+        // The camera looks along -z, so +x is the left of the screen, beside the buttons on the right.
+        var display = MenuStage.Build(scene, new Vector3(1.5f, 5f, 15f), new Vector3(1.5f, 1.4f, 0));
+        display.Transform.Position = new Vector3(4.6f, 0.1f, 0);
         var model = DisplayModels.Build(scene, display.Transform, 0, PaintPalette.Paints[0], "Excavator");
         model.AddComponent<Turntable>().degreesPerSecond = 12f;
         AddBeacon(model);
@@ -36,16 +37,16 @@ public static class MainMenuScene
 
         MenuUi.Title(canvas, "GROUNDWORK", "Construction Site Simulator", y: 100);
 
-        var column = MenuUi.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 40), new Vector2(420, 380));
+        var column = MenuUi.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(420, 360));
         var c = column.Transform;
         MenuUi.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 96),
             MenuUi.Green, _ => script.PlayBtnClicked(), Key.Enter, fontSize: 44);
-        MenuUi.Button(c, "Play", "CAREER LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 185), new Vector2(360, 84),
+        MenuUi.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
             MenuUi.Orange, Press, Key.L);
-        MenuUi.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(360, 84),
+        MenuUi.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
             MenuUi.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(PaintShopScene.Name); }, Key.P);
 
-        var row = MenuUi.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -100), new Vector2(420, 110));
+        var row = MenuUi.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
         var r = row.Transform;
         MenuUi.RoundButton(r, "Rate", "Rate us", Icons.Star, new Vector2(0.125f, 0.4f), Vector2.Zero, MenuUi.Yellow, Press, Key.R, 84);
         MenuUi.RoundButton(r, "More", "More games", Icons.Globe, new Vector2(0.375f, 0.4f), Vector2.Zero, MenuUi.Steel, Press, Key.M, 84);
@@ -65,7 +66,7 @@ public static class MainMenuScene
     private static GameObject ExitPanel(Transform canvas, Action<GameObject> press)
     {
         var root = MenuUi.Backdrop(canvas, "ExitPanel", MenuUi.Dim);
-        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));
+        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuUi.Dialog);
         var d = dialog.Transform;
         MenuUi.Text(d, "Heading", "Leaving the site?", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(600, 60), 44, bold: true);
         MenuUi.Text(d, "Question", "Do you really want to quit the game?", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(600, 40), 28,
@@ -80,15 +81,15 @@ public static class MainMenuScene
     private static GameObject PrivacyNotice(Transform canvas, Action<GameObject> press)
     {
         var root = MenuUi.Backdrop(canvas, "PrivacyNotice", MenuUi.Dim);
-        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520));
+        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520), MenuUi.Dialog);
         var d = dialog.Transform;
         MenuUi.Text(d, "Heading", "Privacy", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(800, 60), 46, bold: true);
         string[] lines =
         [
-            "Groundwork keeps your progress, your paint choices and your settings",
-            "on this device only. It collects no personal data and sends",
-            "nothing anywhere. Advertisement requests in this build stay on",
-            "your device and show nothing.",
+            "Groundwork keeps your progress, paint choices and settings",
+            "on this device only. It collects no personal data and",
+            "sends nothing anywhere. Advertisement requests in this",
+            "build stay on your device and show nothing.",
         ];
         for (int i = 0; i < lines.Length; i++)
             MenuUi.Text(d, $"Line{i + 1}", lines[i], new Vector2(0.5f, 0f), new Vector2(0, 140 + 44 * i), new Vector2(800, 40), 26,

@@ -10,6 +10,7 @@ public static class MenuUi
 {
     public static readonly Vector4 Ink = new(0.10f, 0.11f, 0.13f, 1f);
     public static readonly Vector4 Night = new(0.08f, 0.10f, 0.14f, 0.92f);
+    public static readonly Vector4 Dialog = new(0.09f, 0.11f, 0.15f, 1f);
     public static readonly Vector4 Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Vector4 White = Vector4.One;
     public static readonly Vector4 Muted = new(0.75f, 0.78f, 0.82f, 1f);

@@ -18,12 +18,13 @@ public static class PaintShopScene
         ("CUTTER", Icons.Cutter), ("DRILLER", Icons.Drill), ("SCOOP", Icons.Bucket), ("DUMPER", Icons.Dumper),
     ];
 
-    private static readonly Key[] PaintKeys = [Key.Q, Key.W, Key.E, Key.T];
+    private static readonly Key[] PaintKeys = [Key.Q, Key.W, Key.E, Key.R];
 
     public static void Build(Scene scene)
     {
-        var display = MenuStage.Build(scene, new Vector3(-2.2f, 4.2f, 11.5f), new Vector3(-1.8f, 1.5f, 0));
-        display.Transform.Position = new Vector3(-1.2f, 0.1f, 0);
+        // The camera looks along -z: +x is the left of the screen, clear of the vehicle buttons on the right.
+        var display = MenuStage.Build(scene, new Vector3(0.8f, 4.6f, 13.5f), new Vector3(0.8f, 1.3f, 0));
+        display.Transform.Position = new Vector3(2.0f, 0.1f, 0);
         display.AddComponent<Turntable>().degreesPerSecond = 18f;
         var vehicles = scene.CreateObject("Vehicles", display.Transform);
         for (int kind = 0; kind < 4; kind++)
