@@ -16,6 +16,7 @@ public static class ProcessStatics
         UserPreferences.ResetStatics,
         AdvertisingLayer.Instance.Clear,
         AudioManager.ResetStatics,
+        AndroidBridge.Reset,
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>

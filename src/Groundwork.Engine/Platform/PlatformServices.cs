@@ -36,6 +36,21 @@ public sealed class PlatformServices
     /// <summary>Turns full-screen mode on or off at the current resolution.</summary>
     public void SetFullScreen(bool fullScreen) => SetResolution(ScreenWidth, ScreenHeight, fullScreen);
 
+    private int _displayWidth, _displayHeight;
+
+    /// <summary>Width of the display (monitor) the window is on, as the window reports it; the window's width until then.</summary>
+    public int DisplayWidth => _displayWidth > 0 ? _displayWidth : ScreenWidth;
+
+    /// <summary>Height of the display (monitor) the window is on, as the window reports it; the window's height until then.</summary>
+    public int DisplayHeight => _displayHeight > 0 ? _displayHeight : ScreenHeight;
+
+    /// <summary>The window tells the engine the resolution of the display it is on.</summary>
+    public void ReportDisplay(int width, int height)
+    {
+        _displayWidth = width;
+        _displayHeight = height;
+    }
+
     /// <summary>The window tells the engine its actual size.</summary>
     public void ReportScreen(int width, int height, bool fullScreen)
     {

@@ -16,6 +16,12 @@ public sealed class SceneManager
     /// <summary>The running scene, or null before the first load.</summary>
     public Scene? Active { get; private set; }
 
+    /// <summary>The scene asked for at once, due to replace the running one at the end of this frame, or null.</summary>
+    public string? PendingSceneName => _switchNow?.Name;
+
+    /// <summary>The background loads under way, oldest first.</summary>
+    public IReadOnlyList<SceneLoad> BackgroundLoads => _loads;
+
     /// <summary>Number of scenes in the build's list.</summary>
     public int Count => _list.Count;
 

@@ -1,0 +1,71 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game;
+
+/// <summary>Shows one display model at a time and stores the chosen paint variant of each vehicle kind.</summary>
+public class PaintShopScript : Behaviour
+{
+    private static readonly string[] KindNames = ["Cutter", "Driller", "Scoop", "Dumper"];
+
+    public GameObject vehicles = null!;
+    public GameObject? Prevvehicle;
+    public int vehicleno;
+    public GameObject ExcavatorPanel = null!;
+    public GameObject DumperPanel = null!;
+    public SoundManager sound = null!;
+
+    protected override void OnFirstFrame()
+    {
+        Selectvehicle(0);
+        Engine.Store.SetInt(StoredKeys.Steering, 1);
+    }
+
+    public void Selectvehicle(int index)
+    {
+        vehicleno = index;
+        bool dumper = index > 2;
+        DumperPanel.SetActive(dumper);
+        ExcavatorPanel.SetActive(!dumper);
+        if (index is >= 0 and <= 3)
+        {
+            int v = Engine.Store.GetInt(StoredKeys.PaintKeys[index], StoredKeys.PaintDefault);
+            Engine.Log.Write($"{KindNames[index]} texture index : {v}");
+            Show(Variant(index, v));
+        }
+        sound.playClickSound();
+    }
+
+    public void PaintChooser(int i)
+    {
+        if (vehicleno is >= 0 and <= 3)
+        {
+            var key = StoredKeys.PaintKeys[vehicleno];
+            Engine.Store.SetInt(key, i);
+            int v = Engine.Store.GetInt(key, StoredKeys.PaintDefault);
+            Engine.Log.Write($"{KindNames[vehicleno]} texture index Set in paint: {v}");
+            Show(Variant(vehicleno, v));
+        }
+        sound.playClickSound();
+    }
+
+    public void Play()
+    {
+        sound.playClickSound();
+        Engine.Scenes.Load("LevelSelection");
+    }
+
+    public void back()
+    {
+        sound.playClickSound();
+        Engine.Scenes.Load("MainMenuScene");
+    }
+
+    private GameObject Variant(int kind, int v) => vehicles.Transform.GetChild(kind).GetChild(v).GameObject;
+
+    private void Show(GameObject model)
+    {
+        if (!Prevvehicle.IsEmpty()) Prevvehicle.SetActive(false);
+        model.SetActive(true);
+        Prevvehicle = model;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Input;
+using Groundwork.Engine.Rendering;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// The home screen: title, play, career levels and paint shop, the rate, more-games, privacy and exit buttons,
+/// the exit confirmation and the privacy notice, in front of a turning excavator.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenuScene";
+
+    public static void Build(Scene scene)
+    {
+        // The camera looks along -z, so +x is the left of the screen, beside the buttons on the right.
+        var display = MenuStage.Build(scene, new Vector3(1.5f, 5f, 15f), new Vector3(1.5f, 1.4f, 0));
+        display.Transform.Position = new Vector3(4.6f, 0.1f, 0);
+        var model = DisplayModels.Build(scene, display.Transform, 0, PaintPalette.Paints[0], "Excavator");
+        model.AddComponent<Turntable>().degreesPerSecond = 12f;
+        AddBeacon(model);
+
+        var sound = MenuAudio.Sounds(scene);
+        MenuAudio.Clicks(scene, sound.source1);
+        scene.CreateObject("UserPreferences").AddComponent<UserPreferences>();
+
+        var canvas = MenuUi.Canvas(scene);
+        scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
+        var menuObject = scene.CreateObject("MainMenu");
+        var mm = menuObject.AddComponent<mmManager>();
+        var script = menuObject.AddComponent<MainMenuScript>();
+        script.sound1 = sound;
+        void Press(GameObject button) => mm._OnButtonPress(button);
+
+        MenuUi.Title(canvas, "GROUNDWORK", "Construction Site Simulator", y: 100);
+
+        var column = MenuUi.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(420, 360));
+        var c = column.Transform;
+        MenuUi.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 96),
+            MenuUi.Green, _ => script.PlayBtnClicked(), Key.Enter, fontSize: 44);
+        MenuUi.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
+            MenuUi.Orange, Press, Key.L);
+        MenuUi.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
+            MenuUi.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(PaintShopScene.Name); }, Key.P);
+
+        var row = MenuUi.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
+        var r = row.Transform;
+        MenuUi.RoundButton(r, "Rate", "Rate us", Icons.Star, new Vector2(0.125f, 0.4f), Vector2.Zero, MenuUi.Yellow, Press, Key.R, 84);
+        MenuUi.RoundButton(r, "More", "More games", Icons.Globe, new Vector2(0.375f, 0.4f), Vector2.Zero, MenuUi.Steel, Press, Key.M, 84);
+        MenuUi.RoundButton(r, "Privacy", "Privacy", Icons.Check, new Vector2(0.625f, 0.4f), Vector2.Zero, MenuUi.Steel, Press, Key.I, 84);
+        MenuUi.RoundButton(r, "Exit", "Exit", Icons.Exit, new Vector2(0.875f, 0.4f), Vector2.Zero, MenuUi.Red, Press, Key.X, 84);
+
+        var fps = MenuUi.Text(canvas, "Fps", "", new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(260, 24), 18,
+            colour: new Vector4(1, 1, 1, 0.55f), align: TextAlign.Left);
+        fps.Rect!.Pivot = new Vector2(0f, 1f);
+        fps.GameObject.AddComponent<FPSDisplay>().txt = fps;
+
+        mm.exitPanel = ExitPanel(canvas, Press);
+        mm.privacy = PrivacyNotice(canvas, Press);
+    }
+
+    /// <summary>"Yes" quits, "No" (or Escape) goes back to the menu.</summary>
+    private static GameObject ExitPanel(Transform canvas, Action<GameObject> press)
+    {
+        var root = MenuUi.Backdrop(canvas, "ExitPanel", MenuUi.Dim);
+        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuUi.Dialog);
+        var d = dialog.Transform;
+        MenuUi.Text(d, "Heading", "Leaving the site?", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(600, 60), 44, bold: true);
+        MenuUi.Text(d, "Question", "Do you really want to quit the game?", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(600, 40), 28,
+            colour: MenuUi.Muted);
+        MenuUi.Button(d, "Yes", "YES", Icons.Check, new Vector2(0.5f, 1f), new Vector2(-150, -80), new Vector2(250, 88), MenuUi.Red, press, Key.Y);
+        var no = MenuUi.Button(d, "No", "NO", Icons.Cross, new Vector2(0.5f, 1f), new Vector2(150, -80), new Vector2(250, 88), MenuUi.Green, press, Key.N);
+        MenuUi.Hotkey(no.GameObject, Key.Escape);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject PrivacyNotice(Transform canvas, Action<GameObject> press)
+    {
+        var root = MenuUi.Backdrop(canvas, "PrivacyNotice", MenuUi.Dim);
+        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520), MenuUi.Dialog);
+        var d = dialog.Transform;
+        MenuUi.Text(d, "Heading", "Privacy", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(800, 60), 46, bold: true);
+        string[] lines =
+        [
+            "Groundwork keeps your progress, paint choices and settings",
+            "on this device only. It collects no personal data and",
+            "sends nothing anywhere. Advertisement requests in this",
+            "build stay on your device and show nothing.",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            MenuUi.Text(d, $"Line{i + 1}", lines[i], new Vector2(0.5f, 0f), new Vector2(0, 140 + 44 * i), new Vector2(800, 40), 26,
+                colour: MenuUi.Muted);
+        var accept = MenuUi.Button(d, "Accept", "ACCEPT", Icons.Check, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(300, 88),
+            MenuUi.Green, press, Key.A);
+        MenuUi.Hotkey(accept.GameObject, Key.Escape);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A warning beacon on the cab roof that pulses; it starts part-way into its clip.</summary>
+    private static void AddBeacon(GameObject model)
+    {
+        var beacon = DisplayModels.Part(model.Transform, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
+            new Vector3(0.28f, 0.28f, 0.28f), new Vector4(1f, 0.55f, 0.05f, 1f));
+        beacon.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        var anim = beacon.AddComponent<Animation>();
+        anim.PlayOnActivate = true;
+        anim.AddClip(new AnimationClip("Pulse", 1.2f, (t, time) =>
+        {
+            float s = 0.24f + 0.1f * MathF.Abs(MathF.Sin(time / 1.2f * MathF.PI));
+            t.LocalScale = new Vector3(s, s, s);
+        }));
+        beacon.AddComponent<AnimationDelay>().delay = 0.4f;
+    }
+}

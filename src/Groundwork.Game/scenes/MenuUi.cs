@@ -1,0 +1,167 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Input;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game;
+
+/// <summary>Small builders for the menus' interface: canvas, panels, texts, icons and large buttons, in one style.</summary>
+public static class MenuUi
+{
+    public static readonly Vector4 Ink = new(0.10f, 0.11f, 0.13f, 1f);
+    public static readonly Vector4 Night = new(0.08f, 0.10f, 0.14f, 0.92f);
+    public static readonly Vector4 Dialog = new(0.09f, 0.11f, 0.15f, 1f);
+    public static readonly Vector4 Dim = new(0f, 0f, 0f, 0.6f);
+    public static readonly Vector4 White = Vector4.One;
+    public static readonly Vector4 Muted = new(0.75f, 0.78f, 0.82f, 1f);
+    public static readonly Vector4 Yellow = new(0.98f, 0.76f, 0.10f, 1f);
+    public static readonly Vector4 Orange = new(0.95f, 0.47f, 0.12f, 1f);
+    public static readonly Vector4 Green = new(0.22f, 0.68f, 0.33f, 1f);
+    public static readonly Vector4 Red = new(0.82f, 0.22f, 0.20f, 1f);
+    public static readonly Vector4 Steel = new(0.28f, 0.33f, 0.40f, 1f);
+
+    /// <summary>The scene's canvas object, named "Canvas".</summary>
+    public static Transform Canvas(Scene scene, int sortOrder = 0)
+    {
+        var go = scene.CreateObject("Canvas");
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go.Transform;
+    }
+
+    /// <summary>A rectangle object under <paramref name="parent"/>.</summary>
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        var go = parent.GameObject.Scene!.CreateObject(name, parent);
+        var r = go.AddComponent<UiRect>();
+        r.Anchor = anchor;
+        r.Offset = offset;
+        r.Size = size;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return go;
+    }
+
+    /// <summary>An object that fills its parent.</summary>
+    public static GameObject Fill(Transform parent, string name)
+    {
+        var go = parent.GameObject.Scene!.CreateObject(name, parent);
+        go.AddComponent<UiRect>().Stretch = true;
+        return go;
+    }
+
+    /// <summary>A full-screen backdrop that also takes every touch behind a dialog.</summary>
+    public static GameObject Backdrop(Transform parent, string name, Vector4 colour)
+    {
+        var go = Fill(parent, name);
+        var img = go.AddComponent<UiImage>();
+        img.Color = colour;
+        return go;
+    }
+
+    public static UiImage Image(GameObject go, string? sprite, Vector4 colour, bool hit = true)
+    {
+        var img = go.AddComponent<UiImage>();
+        img.Sprite = sprite;
+        img.Color = colour;
+        img.RaycastTarget = hit;
+        img.CornerRadius = 14;
+        return img;
+    }
+
+    /// <summary>A rounded panel.</summary>
+    public static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4? colour = null)
+    {
+        var go = Rect(parent, name, anchor, offset, size);
+        Image(go, Icons.Panel, colour ?? Night);
+        return go;
+    }
+
+    public static UiText Text(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize = 32, bool bold = false, Vector4? colour = null, TextAlign align = TextAlign.Centre)
+    {
+        var go = Rect(parent, name, anchor, offset, size);
+        var t = go.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Bold = bold;
+        t.Color = colour ?? White;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>The game's title banner.</summary>
+    public static GameObject Title(Transform parent, string heading, string? subtitle, float y = 90)
+    {
+        var go = Rect(parent, "Title", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(760, subtitle is null ? 110 : 150));
+        Image(go, Icons.Title, Yellow, hit: false);
+        Text(go.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, subtitle is null ? 55 : 58), new Vector2(740, 90), 70, bold: true, colour: Ink);
+        if (subtitle is not null)
+            Text(go.Transform, "Subtitle", subtitle, new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(740, 36), 26, colour: Ink);
+        return go;
+    }
+
+    /// <summary>
+    /// A large button: a rounded plate in <paramref name="colour"/>, an optional icon on its left and a label.
+    /// <paramref name="onClick"/> receives the button's own object; <paramref name="key"/> is its keyboard shortcut.
+    /// </summary>
+    public static UiButton Button(Transform parent, string name, string label, string? icon, Vector2 anchor, Vector2 offset,
+        Vector2 size, Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float fontSize = 34)
+    {
+        var go = Rect(parent, name, anchor, offset, size);
+        Image(go, Icons.Button, colour);
+        var button = go.AddComponent<UiButton>();
+        if (onClick is not null) button.OnClick(() => onClick(go));
+        float iconSize = Math.Min(size.Y - 24, 64);
+        bool iconOnly = string.IsNullOrEmpty(label);
+        if (icon is not null)
+        {
+            var ig = iconOnly
+                ? Rect(go.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize))
+                : Rect(go.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(20 + iconSize / 2, 0), new Vector2(iconSize, iconSize));
+            Image(ig, icon, White, hit: false);
+        }
+        if (!iconOnly)
+        {
+            float left = icon is null ? 0 : iconSize + 20;
+            Text(go.Transform, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(left / 2, 0), new Vector2(size.X - left - 24, size.Y - 8),
+                fontSize, bold: true, colour: White);
+        }
+        if (key != Key.None)
+        {
+            Hotkey(go, key);
+            Text(go.Transform, "Key", KeyName(key), new Vector2(1f, 0f), new Vector2(-8, 6), new Vector2(90, 22), 16,
+                colour: new Vector4(1, 1, 1, 0.7f), align: TextAlign.Right).Rect!.Pivot = new Vector2(1f, 0f);
+        }
+        return button;
+    }
+
+    /// <summary>A round icon button with a caption below it.</summary>
+    public static UiButton RoundButton(Transform parent, string name, string caption, string icon, Vector2 anchor, Vector2 offset,
+        Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float diameter = 96)
+    {
+        var go = Rect(parent, name, anchor, offset, new Vector2(diameter, diameter));
+        Image(go, Icons.Round, colour);
+        var button = go.AddComponent<UiButton>();
+        if (onClick is not null) button.OnClick(() => onClick(go));
+        var ig = Rect(go.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.55f, diameter * 0.55f));
+        Image(ig, icon, White, hit: false);
+        Text(go.Transform, "Caption", caption, new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(diameter + 60, 32), 22, colour: Muted);
+        if (key != Key.None) Hotkey(go, key);
+        return button;
+    }
+
+    /// <summary>A key that works the control on <paramref name="go"/> as a finger would.</summary>
+    public static UiHotkey Hotkey(GameObject go, Key key)
+    {
+        var h = go.AddComponent<UiHotkey>();
+        h.Key = key;
+        return h;
+    }
+
+    /// <summary>The name of the key as a player reads it on a caption.</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+}

@@ -1,0 +1,75 @@
+using Groundwork.Engine.Input;
+using Groundwork.Engine.UI;
+using Groundwork.Game;
+
+namespace Groundwork.Tests.Game.Menus;
+
+/// <summary>A player works the real menus with taps and keys, from the main menu and back.</summary>
+public class MenuWalkthroughTests
+{
+    [Fact]
+    public void FromTheMainMenuThroughModeSelectionToTheLevelsAndBack()
+    {
+        using var d = new MenuDriver();
+        d.Runtime.Scenes.Load(0);
+        d.Frames(2);
+        Assert.Equal(MainMenuScene.Name, d.SceneName);
+
+        d.Tap("PlayButton");
+        Assert.Equal(ModeSelectionScene.Name, d.SceneName);
+
+        d.Tap("Career");
+        d.WaitFor(LevelSelectionScene.Name, maxSeconds: 0.2f);
+        d.Frames(1);
+        Assert.Equal(1, d.Runtime.Store.GetInt("UnLockedLevels"));
+        Assert.True(d.Object("Level1").GetComponent<UiButton>()!.Interactable);
+        Assert.True(d.Object("Lock2").ActiveInHierarchy, "level 2 shows its lock");
+
+        d.Tap("Back");
+        Assert.Equal(ModeSelectionScene.Name, d.SceneName);
+
+        d.Press(Key.Escape);
+        Assert.Equal(MainMenuScene.Name, d.SceneName);
+        Assert.False(d.Object("MainMenu").GetComponent<mmManager>()!.exitPanel.ActiveSelf,
+            "the back key that left the mode selection does not open the exit panel");
+    }
+
+    [Fact]
+    public void ThePaintShopIsReachedFromTheMainMenuAndLeadsOnToTheLevels()
+    {
+        using var d = new MenuDriver().Start(MainMenuScene.Name);
+
+        d.Tap("PaintShop");
+        Assert.Equal(PaintShopScene.Name, d.SceneName);
+        d.Tap("Kind2");
+        d.Tap("Paint3");
+        Assert.Equal(3, d.Runtime.Store.GetInt("scooptexture"));
+
+        d.Tap("Play");
+        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+    }
+
+    [Fact]
+    public void CareerLevelsOnTheMainMenuGoStraightToTheLevelsAndALevelStarts()
+    {
+        using var d = new MenuDriver().Start(MainMenuScene.Name);
+
+        d.Press(Key.L);
+        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+
+        d.Tap("Level1");
+        Assert.True(d.Object("LoadingScreen").ActiveSelf);
+        d.WaitFor("GamePlay", maxSeconds: 2.5f);
+        Assert.Equal(1, d.Runtime.Store.GetInt("LevelNo"));
+    }
+
+    [Fact]
+    public void FreeModeStartsTheFreeWorkSite()
+    {
+        using var d = new MenuDriver().Start(MainMenuScene.Name);
+        d.Press(Key.Enter);
+        d.Press(Key.Digit2);
+        d.WaitFor("GamePlay", maxSeconds: 0.5f);
+        Assert.Equal(11, d.Runtime.Store.GetInt("LevelNo"));
+    }
+}
