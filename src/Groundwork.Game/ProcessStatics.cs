@@ -6,7 +6,14 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ProcessStatics
 {
-    private static readonly List<Action> Resetters = [LevelManager.ResetLedger, AudioManager.ResetStatics];
+    private static readonly List<Action> Resetters =
+    [
+        LevelManager.ResetLedger,
+        AudioManager.ResetStatics,
+        ExcavatorWorkingToolsInput.ResetStatics,
+        craneworking.ResetStatics,
+        ToolInput.ResetStatics,
+    ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
     public static void Reset()
