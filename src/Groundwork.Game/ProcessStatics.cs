@@ -13,6 +13,12 @@ public static class ProcessStatics
         ExcavatorWorkingToolsInput.ResetStatics,
         craneworking.ResetStatics,
         ToolInput.ResetStatics,
+        ArrowTarget.ResetStatics,
+        Constant.ResetStatics,
+        Constants.ResetStatics,
+        GamePlayController.ResetStatics,
+        UserPreferences.ResetStatics,
+        AdvertisingLayer.Instance.Clear,
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
