@@ -9,6 +9,10 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
+        AudioManager.ResetStatics,
+        ExcavatorWorkingToolsInput.ResetStatics,
+        craneworking.ResetStatics,
+        ToolInput.ResetStatics,
         ArrowTarget.ResetStatics,
         Constant.ResetStatics,
         Constants.ResetStatics,

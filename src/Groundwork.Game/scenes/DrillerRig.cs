@@ -1,0 +1,56 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Physics;
+using Groundwork.Engine.Rendering;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Makes an already built excavator a driller: the arm (<see cref="ArmRig"/>), a drill bit hanging from the tool
+/// joint with its "Drilling" animation (a spin with a slight bob) and a trigger box around the bit, and
+/// <see cref="DrillerWorking"/> on the vehicle object with <c>drillVerma</c> set. The vehicle object must carry
+/// the rigid body and the chassis colliders whose contacts with markers and water reach the behaviour.
+/// The lead wires: drillbtn, vehicleManager, CutterExcavator, levelManager, ObjectiveDialoge, camControl,
+/// moveToNext, gamecond (and the arm's HUD through <see cref="ArmRig.Wire"/>).
+/// </summary>
+public static class DrillerRig
+{
+    public const string DrillClip = "Drilling";
+    public const float BitLength = 1.3f;
+
+    public static DrillerWorking Attach(GameObject vehicleRoot, Vector3 mount, Vector4 paint)
+    {
+        var arm = ArmRig.Attach(vehicleRoot, mount, paint);
+        var tool = arm.craneTool;
+
+        var bit = tool.CreateChild("DrillBit");
+        var rest = new Vector3(0, -0.15f, 0);
+        bit.Transform.LocalPosition = rest;
+        ArmRig.Box(bit, "Motor", new(0, -0.15f, 0), new(0.45f, 0.3f, 0.45f), new(0.25f, 0.25f, 0.27f, 1));
+        var shaft = bit.CreateChild("Shaft");
+        shaft.Transform.LocalPosition = new(0, -BitLength / 2 - 0.3f, 0);
+        shaft.Transform.LocalScale = new(0.18f, BitLength, 0.18f);
+        shaft.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = new Material { Color = new(0.7f, 0.7f, 0.72f, 1) } });
+        for (int i = 0; i < 4; i++)
+            ArmRig.Box(bit, "Flute" + i, new(0, -0.5f - i * 0.28f, 0), new(0.3f, 0.05f, 0.08f), new(0.5f, 0.5f, 0.52f, 1))
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 45f * EngineMath.Deg2Rad);
+        var tip = bit.CreateChild("Tip");
+        tip.Transform.LocalPosition = new(0, -BitLength - 0.35f, 0);
+        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        tip.Transform.LocalScale = new(0.2f, 0.25f, 0.2f);
+        tip.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cone, Material = new Material { Color = new(0.8f, 0.75f, 0.3f, 1) } });
+
+        var sense = tool.CreateChild("DrillTrigger");
+        sense.Transform.LocalPosition = new(0, -0.3f - BitLength / 2 - 0.15f, 0);
+        sense.AddComponent(new BoxCollider { Size = new(0.6f, BitLength + 0.4f, 0.6f), IsTrigger = true });
+
+        var anim = bit.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip(DrillClip, 0.5f, (t, time) =>
+        {
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, time / 0.5f * MathF.Tau);
+            t.LocalPosition = rest + new Vector3(0, -0.04f * (1 - MathF.Cos(time / 0.5f * MathF.Tau)), 0);
+        }));
+
+        return vehicleRoot.AddComponent(new DrillerWorking { drillVerma = bit });
+    }
+}

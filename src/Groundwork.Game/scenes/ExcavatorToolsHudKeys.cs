@@ -1,0 +1,39 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Keyboard side of the arm sliders: a slider's keys move it (through their <see cref="UiHotkey"/>s), and
+/// pressing one counts as taking hold of the control, releasing it as letting go. Also keeps each slider's
+/// handle drawn at its value.
+/// </summary>
+public class ExcavatorToolsHudKeys : Behaviour
+{
+    /// <summary>One arm control: its slider, its handle image and what taking hold of it calls.</summary>
+    public sealed record Control(UiSlider Slider, UiRect Handle, float TrackLength, Action Hold);
+
+    public List<Control> Controls = [];
+    public ExcavatorWorkingToolsInput ArmInput = null!;
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        foreach (var c in Controls)
+        {
+            if (!c.Slider.GameObject.ActiveInHierarchy) continue;
+            foreach (var key in c.Slider.GameObject.GetComponents<UiHotkey>())
+            {
+                if (input.WasPressed(key.Key)) c.Hold();
+                if (input.WasReleased(key.Key)) ArmInput.ReleaseRotateButton();
+            }
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        foreach (var c in Controls)
+            c.Handle.Offset = new Vector2((c.Slider.NormalizedValue - 0.5f) * c.TrackLength, 0);
+    }
+}

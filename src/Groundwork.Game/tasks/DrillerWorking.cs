@@ -1,0 +1,158 @@
+using System.Collections;
+using Groundwork.Engine;
+using Groundwork.Engine.Physics;
+using Groundwork.Engine.Rendering;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// The driller excavator's jobs: counts its parking markers and drilled stones in the ledger, shows the next
+/// instruction, moves the camera, grows and shrinks the dust of the stone being drilled, plays the drill, fails
+/// the level in water, and hands play to the cutter excavator when its quota is met.
+/// </summary>
+public class DrillerWorking : Behaviour
+{
+    public GameObject drillbtn = null!;
+    public GameObject drillVerma = null!;
+    public GameObject? particles;
+    public bool playparticles;
+    public float drilsec = 8f;
+    public VehicleManager vehicleManager = null!;
+    public GameObject CutterExcavator = null!;
+    public GameObject levelManager = null!;
+    public GameObject ObjectiveDialoge = null!;
+    private GameObject? parkings;
+    public CameraController camControl = null!;
+    public GameObject moveToNext = null!;
+    public GameCompleteScript gamecond = null!;
+
+    /// <summary>The parking group found on the first frame.</summary>
+    public GameObject? Parkings => parkings;
+
+    protected override void OnFirstFrame() =>
+        parkings = ParkingLookup.Find(levelManager, Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault));
+
+    protected override void OnFrame()
+    {
+        if (GameObject.Tag == "Maincar" && !particles.IsEmpty() && particles.GetComponent<ParticleSystem>() is { } dust)
+        {
+            float s = dust.StartSize;
+            if (playparticles && ToolInput.drillbtnPress && s <= 25f) dust.StartSize = s + 0.1f;
+            else if (!playparticles && !ToolInput.drillbtnPress && s >= 0.01f) dust.StartSize = s - 0.3f;
+        }
+
+        var drill = drillVerma.GetComponent<Animation>();
+        if (ToolInput.drillbtnPress) drill?.Play();
+        else drill?.Stop();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (GameObject.Tag != "Maincar") return;
+        var o = other.GameObject;
+
+        if (o.Tag == "water")
+        {
+            GamePlayController.Instance.OnFail();
+            gamecond.LevelFail();
+        }
+
+        if (o.Tag == "drilstone" && ToolInput.drillbtnPress)
+        {
+            Engine.Log.Write("Drill enter in : " + o.Tag);
+            particles = o.Transform.Find("DustStorm")?.GameObject;
+            particles?.SetActive(true);
+            playparticles = true;
+            o.Tag = "stone";
+            Engine.Platform.Vibrate();
+            StartRoutine(MoveToNextTask());
+        }
+
+        if (o.Tag == "parking")
+        {
+            o.Tag = GameObject.Untagged;
+            o.SetActive(false);
+            o.Remove();
+            drillbtn.SetActive(true);
+            LevelManager.DrillerTask++;
+            camControl.ChangeCameaNow(2);
+            Engine.Log.Write("total tasks : " + LevelManager.totaltask);
+            Engine.Log.Write("Driller total tasks : " + LevelManager.DrillerTotalTask);
+            Engine.Log.Write("Driller local tasks : " + LevelManager.DrillerTask);
+            if (LevelManager.DoneTasks >= LevelManager.totaltask || LevelManager.DrillerTask < LevelManager.DrillerTotalTask)
+            {
+                ShowBanner("Now Drill these stones!");
+            }
+            else
+            {
+                Engine.Log.Write("next vehicle cutterexcavator");
+                var body = GameObject.GetComponent<RigidBody>();
+                if (body is not null) body.IsKinematic = true;
+                GameObject.Tag = GameObject.Untagged;
+                drillbtn.SetActive(false);
+                StartRoutine(SetNextParking());
+                vehicleManager.GetVehicle(CutterExcavator, 0);
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other) =>
+        Engine.Log.Write("Drill exit from : " + other.GameObject.Tag);
+
+    private void ShowBanner(string text)
+    {
+        moveToNext.SetActive(true);
+        TaskHud.SetBannerText(moveToNext, text);
+        StartRoutine(MovetpoNextFill());
+    }
+
+    private IEnumerator MoveToNextTask()
+    {
+        yield return Wait.Seconds(drilsec);
+        Engine.Log.Write("Move To Next Task");
+        playparticles = false;
+        ToolInput.drillbtnPress = false;
+        LevelManager.DrillerTask++;
+        if (LevelManager.DrillerTotalTask == LevelManager.DrillerTask + 1)
+        {
+            ObjectiveDialoge.SetActive(true);
+            TaskHud.SetDialogText(ObjectiveDialoge, "Move to the parking now!");
+            TaskHud.ShowNextMarker(parkings);
+            camControl.ChangeCameaNow(0);
+        }
+        else
+        {
+            ShowBanner("Move to next Stone now!");
+        }
+    }
+
+    private IEnumerator MovetpoNextFill()
+    {
+        yield return Wait.Seconds(0);
+        var fill = moveToNext.GetComponent<UiImage>()!;
+        if (fill.FillAmount != 1f)
+        {
+            fill.FillAmount += 0.05f;
+            StartRoutine(MovetpoNextFill());
+        }
+        else
+        {
+            StopAllRoutines();
+            moveToNext.Transform.GetChild(0).GameObject.SetActive(true);
+            StartRoutine(DisableText());
+        }
+    }
+
+    private IEnumerator DisableText()
+    {
+        yield return Wait.Seconds(3);
+        moveToNext.SetActive(false);
+    }
+
+    private IEnumerator SetNextParking()
+    {
+        yield return Wait.Seconds(0.2f);
+        TaskHud.ShowNextMarker(parkings);
+    }
+}
