@@ -6,7 +6,13 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ProcessStatics
 {
-    private static readonly List<Action> Resetters = [LevelManager.ResetLedger];
+    private static readonly List<Action> Resetters =
+    [
+        LevelManager.ResetLedger,
+        ScoopWorking.ResetStatics,
+        CheckDropedIce.ResetStatics,
+        DumperWorkingToolInput.ResetStatics,
+    ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
     public static void Reset()
