@@ -9,6 +9,12 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
+        ArrowTarget.ResetStatics,
+        Constant.ResetStatics,
+        Constants.ResetStatics,
+        GamePlayController.ResetStatics,
+        UserPreferences.ResetStatics,
+        AdvertisingLayer.Instance.Clear,
         ScoopWorking.ResetStatics,
         CheckDropedIce.ResetStatics,
         DumperWorkingToolInput.ResetStatics,
