@@ -9,6 +9,7 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
+<<<<<<< HEAD
         ArrowTarget.ResetStatics,
         Constant.ResetStatics,
         Constants.ResetStatics,
@@ -18,6 +19,12 @@ public static class ProcessStatics
         ScoopWorking.ResetStatics,
         CheckDropedIce.ResetStatics,
         DumperWorkingToolInput.ResetStatics,
+=======
+        AudioManager.ResetStatics,
+        ExcavatorWorkingToolsInput.ResetStatics,
+        craneworking.ResetStatics,
+        ToolInput.ResetStatics,
+>>>>>>> tasks-arm
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
