@@ -9,7 +9,6 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
-<<<<<<< HEAD
         ArrowTarget.ResetStatics,
         Constant.ResetStatics,
         Constants.ResetStatics,
@@ -19,12 +18,10 @@ public static class ProcessStatics
         ScoopWorking.ResetStatics,
         CheckDropedIce.ResetStatics,
         DumperWorkingToolInput.ResetStatics,
-=======
         AudioManager.ResetStatics,
         ExcavatorWorkingToolsInput.ResetStatics,
         craneworking.ResetStatics,
         ToolInput.ResetStatics,
->>>>>>> tasks-arm
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>
