@@ -1,8 +1,101 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Groundwork.Engine.Physics;
 
-/// <summary>The shape of an object for physics. A trigger collider overlaps others without collision response.</summary>
+/// <summary>
+/// The shape of an object for physics. It belongs to the nearest <see cref="RigidBody"/> on its object or a parent,
+/// or is static when there is none. A trigger collider overlaps others without collision response and reports
+/// trigger contacts instead. Colliders scale with the object's world scale and leave the world while the object is hidden.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    internal int Id;
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;
+    internal JBody? OwnBody;
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal bool ShapeDirty;
+    internal int SyncedVersion = -1;
+    internal Matrix4x4 CachedChain;
+    internal Vector3 CachedScale;
+    internal int TriggerIndex = -1;
+
     /// <summary>True for a trigger volume.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeDirty(); }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; MarkShapeDirty(); }
+    }
+
+    /// <summary>The body this collider belongs to, or null for a static collider.</summary>
+    public RigidBody? AttachedBody => World is not null ? Body : GameObject.GetComponentInParent<RigidBody>();
+
+    /// <summary>True while the collider takes part in the simulation.</summary>
+    public bool IsInWorld => World is not null;
+
+    /// <summary>The world-space box around the collider (a point at the object while it is out of the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (World is null || Shapes.Count == 0) { var p = Transform.Position; return new Bounds(p, p); }
+            World.Flush();
+            var box = Shapes[0].WorldBoundingBox;
+            var min = box.Min.ToV(); var max = box.Max.ToV();
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                var b = Shapes[i].WorldBoundingBox;
+                min = Vector3.Min(min, b.Min.ToV());
+                max = Vector3.Max(max, b.Max.ToV());
+            }
+            return new Bounds(min, max);
+        }
+    }
+
+    /// <summary>The shape's own turn inside the collider frame (for shapes along another axis than y).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// <summary>The convex shape at the given world scale, centred on its origin.</summary>
+    internal abstract RigidBodyShape CreateConvex(Vector3 scale);
+
+    /// <summary>Builds the shapes for a collider frame placed at <paramref name="pos"/>/<paramref name="rot"/> in its physics body's frame.</summary>
+    internal virtual void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Quaternion rot, Vector3 pos)
+    {
+        var inner = CreateConvex(scale);
+        into.Add(new ColliderShape(inner, (pos + Vector3.Transform(_center * scale, rot)).ToJ(), (rot * ShapeRotation).ToJMatrix(), this));
+    }
+
+    /// <summary>Moves the built shapes to a new placement of the same scale; false when they must be built again.</summary>
+    internal virtual bool MoveShapes(Quaternion rot, Vector3 pos)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not TransformedShape ts) return false;
+        ts.Translation = (pos + Vector3.Transform(_center * CachedScale, rot)).ToJ();
+        ts.Transformation = (rot * ShapeRotation).ToJMatrix();
+        return true;
+    }
+
+    /// <summary>Asks for the shapes to be built again before the next physics step.</summary>
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        World?.OnShapeDirty(this);
+    }
+
+    internal override void OnEnterWorld() => GameObject.Scene?.Physics.AddCollider(this);
+
+    internal override void OnLeaveWorld() => World?.RemoveCollider(this);
+
+    internal override void OnRemoved() => World?.RemoveCollider(this);
 }

@@ -1,21 +1,84 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Groundwork.Engine.Physics;
 
 /// <summary>
-/// The physics of one scene. Steps at a fixed rate from an accumulator of scaled frame time,
-/// at most <see cref="MaxStepsPerFrame"/> steps a frame.
+/// The physics of one scene over one Jitter2 world: metres, kilograms, gravity 9.81 m/s² down. Steps at a fixed
+/// rate (<see cref="GameTime.FixedDeltaTime"/>) from an accumulator of scaled frame time, at most
+/// <see cref="MaxStepsPerFrame"/> steps a frame, single-threaded. After each step it delivers trigger entry, stay
+/// and exit (once per pair of colliders) and collision entry to the behaviours concerned.
+/// A collider that leaves the world (its object hidden or removed) ends its trigger pairs without exit calls.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly Scene _scene;
-    private float _accumulator;
+    private static readonly Action<Behaviour, Collider> CallEnter = static (b, c) => b.OnTriggerEnter(c);
+    private static readonly Action<Behaviour, Collider> CallStay = static (b, c) => b.OnTriggerStay(c);
+    private static readonly Action<Behaviour, Collider> CallExit = static (b, c) => b.OnTriggerExit(c);
+    private static readonly Action<Behaviour, Collision> CallCollision = static (b, c) => b.OnCollisionEnter(c);
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    private readonly Scene _scene;
+    private readonly World _world;
+    private float _accumulator;
+    private int _nextColliderId;
+    private bool _disposed;
+
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<WheelCollider> _wheels = [];
+    private readonly List<Collider> _dirty = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
+    private readonly List<RigidBodyShape> _shapeBuffer = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<Collider> _colliderBuffer = [];
+
+    private Dictionary<long, TriggerPair> _pairs = [];
+    private Dictionary<long, TriggerPair> _nextPairs = [];
+    private readonly List<long> _keyBuffer = [];
+    private readonly List<TriggerEvent> _events = [];
+
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly HashSet<ArbiterKey> _newArbiterSet = [];
+    private readonly List<NewContact> _newArbiters = [];
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private bool _rayHitsTriggers;
+    private JBody? _rayIgnore;
+    private bool _wheelsDirty;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World();
+        _world.Gravity = new JVector(0, -9.81f, 0);
+        _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter);
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
 
     /// <summary>Most physics steps taken in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
     /// <summary>Number of steps taken so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Gravity in m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>The Jitter2 world underneath (for measurements; the engine keeps it in step with the scene).</summary>
+    internal World JitterWorld => _world;
 
     /// <summary>Runs the physics steps due this frame, each followed by the delivery of its contacts.</summary>
     internal void Simulate(GameTime time)
@@ -34,10 +97,671 @@ public sealed class PhysicsWorld : IDisposable
         time.RestoreFrameDelta();
     }
 
-    private void Step(float dt)
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its contact delivery.</summary>
+    internal void Step(float dt)
     {
+        if (_disposed) return;
         StepCount++;
+        Flush();
+        if (_wheelsDirty) ResolveWheels();
+        SyncBodies(dt);
+        SyncColliders();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Wheels.Count > 0) DriveWheels(b, dt);
+        }
+        _world.Step(dt, false);
+        WriteBack();
+        FindTriggerPairs();
+        DeliverTriggers();
+        DeliverCollisions();
     }
 
-    public void Dispose() { }
+    // ---- ray casts ----
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> and reports the nearest collider
+    /// hit within <paramref name="maxDistance"/> metres. Triggers are skipped unless <paramref name="hitTriggers"/>;
+    /// a collider that contains the origin is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance >= 0)) return false;
+        Flush();
+        return Cast(origin, direction, maxDistance, hitTriggers, null, out hit);
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, JBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f) return false;
+        var dir = (direction / len).ToJ();
+        var o = origin.ToJ();
+        _rayHitsTriggers = hitTriggers;
+        _rayIgnore = ignore;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (float.IsPositiveInfinity(maxDistance))
+            found = _world.DynamicTree.RayCast(o, dir, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        else
+            found = _world.DynamicTree.RayCast(o, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not IColliderShape cs || lambda > maxDistance) return false;
+        hit.Collider = cs.Owner;
+        hit.Distance = lambda;
+        hit.Point = origin + (direction / len) * lambda;
+        hit.Normal = normal.ToV();
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape cs && (_rayHitsTriggers || !cs.Owner.IsTrigger)
+        && (_rayIgnore is null || ((RigidBodyShape)proxy).RigidBody != _rayIgnore);
+
+    // A ray that starts inside a shape reports it at distance 0 with no normal.
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;
+
+    // ---- bodies ----
+
+    internal void AddBody(RigidBody b)
+    {
+        if (_disposed || b.JBody is not null) return;
+        var jb = _world.CreateRigidBody();
+        jb.Tag = b;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = b.UseGravity;
+        jb.BeginCollide += _onBeginCollide;
+        b.JBody = jb;
+        b.World = this;
+        b.AppliedCom = b.CenterOfMass;
+        PlaceBody(b);
+        if (!b.IsKinematic)
+        {
+            jb.Velocity = b.StoredVelocity.ToJ();
+            jb.AngularVelocity = b.StoredAngularVelocity.ToJ();
+        }
+        _bodies.Add(b);
+        b.MassDirty = true;
+        b.RecomputeMass();
+        AdoptSubtree(b.GameObject, b);
+        _wheelsDirty = true;
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (b.JBody is null) return;
+        var jb = b.JBody;
+        b.StoredVelocity = jb.Velocity.ToV();
+        b.StoredAngularVelocity = jb.AngularVelocity.ToV();
+        _colliderBuffer.Clear();
+        _colliderBuffer.AddRange(b.Colliders);
+        foreach (var c in _colliderBuffer) DetachCollider(c);
+        foreach (var w in b.Wheels) w.Body = null;
+        b.Wheels.Clear();
+        _wheelsDirty = true;
+        jb.BeginCollide -= _onBeginCollide;
+        b.JBody = null;
+        b.World = null;
+        _bodies.Remove(b);
+        if (!_disposed) _world.Remove(jb);
+        foreach (var c in _colliderBuffer)
+            if (c.World is not null) AttachCollider(c);
+        // Wheels below find the next body up on the next step.
+    }
+
+    /// <summary>Puts the Jitter body where the transform says.</summary>
+    internal void PlaceBody(RigidBody b)
+    {
+        var jb = b.JBody!;
+        var t = b.Transform;
+        var rot = t.Rotation;
+        jb.Position = (t.Position + Vector3.Transform(b.AppliedCom, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
+        b.SyncedVersion = t.Version;
+    }
+
+    internal void OnCenterOfMassChanged(RigidBody b) => b.ComDirty = true;
+
+    private void SyncBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.ComDirty)
+            {
+                b.ComDirty = false;
+                if (b.CenterOfMass != b.AppliedCom)
+                {
+                    var rot = jb.Orientation.ToQ();
+                    jb.Position += Vector3.Transform(b.CenterOfMass - b.AppliedCom, rot).ToJ();
+                    b.AppliedCom = b.CenterOfMass;
+                    foreach (var c in b.Colliders) c.ShapeDirty = true;
+                    _colliderBuffer.Clear();
+                    _colliderBuffer.AddRange(b.Colliders);
+                    foreach (var c in _colliderBuffer) { DetachCollider(c); AttachCollider(c); }
+                    jb.SetActivationState(true);
+                }
+            }
+            var v = b.Transform.Version;
+            if (v != b.SyncedVersion)
+            {
+                PlaceBody(b);
+                jb.SetActivationState(true);
+            }
+            if (b.MassDirty) b.RecomputeMass();
+            if (!b.IsKinematic && jb.IsActive)
+            {
+                // Through the raw data: the property setters would keep the body awake.
+                ref var data = ref jb.Data;
+                if (b.Drag > 0) data.Velocity *= MathF.Max(0f, 1f - b.Drag * dt);
+                if (b.AngularDrag > 0) data.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.IsKinematic || !jb.IsActive) continue;
+            var t = b.Transform;
+            var rot = jb.Orientation.ToQ();
+            t.Rotation = rot;
+            t.Position = jb.Position.ToV() - Vector3.Transform(b.AppliedCom, rot);
+            b.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.World is not null) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.World = this;
+        _colliders.Add(c);
+        AttachCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        DetachCollider(c);
+        _colliders.Remove(c);
+        c.World = null;
+        c.ShapeDirty = false;
+        DropPairsOf(c);
+    }
+
+    internal void OnShapeDirty(Collider c) => _dirty.Add(c);
+
+    /// <summary>Builds again the shapes whose settings changed since the last step.</summary>
+    internal void Flush()
+    {
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (c.World != this || !c.ShapeDirty) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        _dirty.Clear();
+    }
+
+    private static RigidBody? FindBody(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.JBody is not null && !rb.IsRemoved) return rb;
+        }
+        return null;
+    }
+
+    private void AdoptSubtree(GameObject go, RigidBody b)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.World == this && c.Body != b && FindBody(c.Transform) == b)
+            {
+                DetachCollider(c);
+                AttachCollider(c);
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AdoptSubtree(children[i].GameObject, b);
+    }
+
+    /// <summary>Placement of a collider's frame in its body's frame; false when the collider is no longer below the body.</summary>
+    private static bool Placement(Collider c, RigidBody b, out Matrix4x4 chain, out Vector3 scale, out Quaternion rot, out Vector3 pos)
+    {
+        chain = Matrix4x4.Identity;
+        var bodyScale = b.Transform.LossyScale;
+        var t = c.Transform;
+        for (; t is not null && t != b.Transform; t = t.Parent) chain *= PhysicsMath.LocalMatrix(t);
+        if (t is null) { scale = default; rot = default; pos = default; return false; }
+        if (chain.IsIdentity)
+        {
+            scale = bodyScale; rot = Quaternion.Identity; pos = -b.AppliedCom;
+            return true;
+        }
+        Matrix4x4.Decompose(chain, out var s, out rot, out var tr);
+        scale = s * bodyScale;
+        pos = tr * bodyScale - b.AppliedCom;
+        return true;
+    }
+
+    private void AttachCollider(Collider c)
+    {
+        c.ShapeDirty = false;
+        var body = FindBody(c.Transform);
+        _shapeBuffer.Clear();
+        if (body is not null && Placement(c, body, out var chain, out var scale, out var rot, out var pos))
+        {
+            c.Body = body;
+            c.CachedChain = chain;
+            c.CachedScale = scale;
+            c.BuildShapes(_shapeBuffer, scale, rot, pos);
+            var jb = body.JBody!;
+            foreach (var s in _shapeBuffer) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(c);
+            body.MassDirty = true;
+            jb.SetActivationState(true);
+        }
+        else
+        {
+            c.Body = null;
+            var t = c.Transform;
+            c.CachedScale = t.LossyScale;
+            c.BuildShapes(_shapeBuffer, c.CachedScale, Quaternion.Identity, Vector3.Zero);
+            var ob = _world.CreateRigidBody();
+            ob.Tag = c;
+            ob.Position = t.Position.ToJ();
+            ob.Orientation = t.Rotation.ToJ();
+            foreach (var s in _shapeBuffer) ob.AddShape(s, MassInertiaUpdateMode.Preserve);
+            ob.MotionType = MotionType.Static;
+            c.OwnBody = ob;
+        }
+        c.SyncedVersion = c.Transform.Version;
+        c.Shapes.AddRange(_shapeBuffer);
+        foreach (var s in _shapeBuffer) _byShapeId[s.ShapeId] = c;
+        _shapeBuffer.Clear();
+        if (c.IsTrigger && c.TriggerIndex < 0) { c.TriggerIndex = 0; _triggers.Add(c); }
+        else if (!c.IsTrigger && c.TriggerIndex >= 0) { c.TriggerIndex = -1; _triggers.Remove(c); }
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        var body = c.Body;
+        if (body?.JBody is { } jb)
+        {
+            foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            body.MassDirty = true;
+            jb.SetActivationState(true);
+        }
+        if (c.OwnBody is not null)
+        {
+            if (!_disposed) _world.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+        foreach (var s in c.Shapes) _byShapeId.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        c.Body = null;
+        if (c.TriggerIndex >= 0) { c.TriggerIndex = -1; _triggers.Remove(c); }
+    }
+
+    /// <summary>Follows colliders whose objects moved relative to their body, and static colliders that code moved.</summary>
+    private void SyncColliders()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var b = c.Body;
+            if (b is not null)
+            {
+                if (c.GameObject == b.GameObject) continue;
+                if (!Placement(c, b, out var chain, out var scale, out var rot, out var pos))
+                {
+                    DetachCollider(c);
+                    AttachCollider(c);
+                    continue;
+                }
+                if (chain == c.CachedChain) continue;
+                c.CachedChain = chain;
+                if (!PhysicsMath.Near(scale, c.CachedScale) || !c.MoveShapes(rot, pos))
+                {
+                    DetachCollider(c);
+                    AttachCollider(c);
+                }
+                else
+                {
+                    b.MassDirty = true;
+                    b.JBody!.SetActivationState(true);
+                }
+            }
+            else
+            {
+                var t = c.Transform;
+                var v = t.Version;
+                if (v == c.SyncedVersion) continue;
+                c.SyncedVersion = v;
+                if (FindBody(t) is not null || !PhysicsMath.Near(t.LossyScale, c.CachedScale))
+                {
+                    DetachCollider(c);
+                    AttachCollider(c);
+                    continue;
+                }
+                var ob = c.OwnBody!;
+                ob.Position = t.Position.ToJ();
+                ob.Orientation = t.Rotation.ToJ();
+            }
+        }
+        Flush();
+    }
+
+    // ---- wheels ----
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (_disposed || w.World is not null) return;
+        w.World = this;
+        w.Body = null;
+        _wheels.Add(w);
+        _wheelsDirty = true;
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        if (w.World != this) return;
+        w.Body?.Wheels.Remove(w);
+        w.Body = null;
+        w.World = null;
+        w.IsGrounded = false;
+        _wheels.Remove(w);
+    }
+
+    private void ResolveWheels()
+    {
+        _wheelsDirty = false;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            var b = FindBody(w.Transform);
+            if (b == w.Body) continue;
+            w.Body?.Wheels.Remove(w);
+            w.Body = b;
+            b?.Wheels.Add(w);
+        }
+    }
+
+    private void DriveWheels(RigidBody b, float dt)
+    {
+        var jb = b.JBody!;
+        var wheels = b.Wheels;
+        bool kinematic = b.IsKinematic;
+        if (!kinematic && !jb.IsActive)
+        {
+            bool driven = false;
+            for (int i = 0; i < wheels.Count; i++) driven |= wheels[i].MotorTorque != 0;
+            if (!driven) return; // resting: the last contacts still hold
+            jb.SetActivationState(true);
+        }
+
+        var com = jb.Position.ToV();
+        var v = jb.Velocity.ToV();
+        var w = jb.AngularVelocity.ToV();
+        var g = Gravity;
+        int grounded = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            var t = wh.Transform;
+            var reach = wh.SuspensionDistance + wh.Radius;
+            if (Cast(t.Position, -t.Up, reach, false, jb, out var hit))
+            {
+                wh.IsGrounded = true;
+                wh.HitDistance = hit.Distance;
+                wh.HitPoint = hit.Point;
+                wh.HitNormal = hit.Normal;
+                grounded++;
+            }
+            else wh.IsGrounded = false;
+        }
+        float share = b.Mass / Math.Max(1, grounded);
+        const float rpmPerSpeed = 60f / (2f * MathF.PI);
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            wh.LoadImpulse = Vector3.Zero;
+            wh.GripImpulse = Vector3.Zero;
+            var t = wh.Transform;
+            var up = t.Up;
+            var steer = Quaternion.CreateFromAxisAngle(up, wh.SteerAngle * EngineMath.Deg2Rad);
+            var heading = Vector3.Transform(t.Forward, steer);
+            var radius = MathF.Max(0.01f, wh.Radius);
+            if (!wh.IsGrounded || kinematic)
+            {
+                if (kinematic) wh.Rpm = Vector3.Dot(v + Vector3.Cross(w, t.Position - com), heading) / radius * rpmPerSpeed;
+                else wh.Rpm *= 0.98f;
+                wh.SpinDegrees = (wh.SpinDegrees + wh.Rpm * 6f * dt) % 360f;
+                continue;
+            }
+            var attach = t.Position;
+            var n = wh.HitNormal;
+            var contact = wh.HitPoint;
+
+            // Suspension: spring on compression, damper on the speed along the suspension axis.
+            var compression = wh.SuspensionDistance + wh.Radius - wh.HitDistance;
+            var vAttach = v + Vector3.Cross(w, attach - com);
+            var load = MathF.Max(0f, wh.Spring * compression - wh.Damper * Vector3.Dot(vAttach, up));
+            var jn = load * dt;
+
+            var fwd = heading - n * Vector3.Dot(heading, n);
+            if (fwd.LengthSquared() < 1e-8f) fwd = heading;
+            fwd = Vector3.Normalize(fwd);
+            var side = Vector3.Normalize(Vector3.Cross(n, fwd));
+            var vc = v + Vector3.Cross(w, contact - com);
+            var vf = Vector3.Dot(vc, fwd);
+            var vs = Vector3.Dot(vc, side);
+
+            // Along the wheel: drive, brake (holding against the slope too), and a little rolling resistance.
+            var jf = wh.MotorTorque / radius * dt;
+            var brakeMax = MathF.Max(0f, wh.BrakeTorque) / radius * dt;
+            if (brakeMax > 0)
+            {
+                var stop = -(vf + Vector3.Dot(g, fwd) * dt) * share - jf;
+                jf += Math.Clamp(stop, -brakeMax, brakeMax);
+            }
+            else
+            {
+                var roll = MathF.Min(MathF.Abs(vf) * share, 0.015f * jn);
+                jf -= MathF.Sign(vf) * roll;
+            }
+
+            // Across the wheel: about half the impulse that would cancel the slip, and the slope's pull.
+            var js = -(0.5f * vs + Vector3.Dot(g, side) * dt) * share;
+
+            // Friction ellipse under the load.
+            var maxF = MathF.Max(1e-6f, wh.ForwardFriction * jn);
+            var maxS = MathF.Max(1e-6f, wh.SidewaysFriction * jn);
+            var k = (jf / maxF) * (jf / maxF) + (js / maxS) * (js / maxS);
+            if (k > 1f) { var s = 1f / MathF.Sqrt(k); jf *= s; js *= s; }
+
+            wh.LoadImpulse = up * jn;
+            wh.LoadPoint = attach;
+            wh.GripImpulse = fwd * jf + side * js;
+            // Grip acts part of the way up towards the centre of mass, which keeps the body from rolling over in turns.
+            wh.GripPoint = contact + up * (Vector3.Dot(com - contact, up) * 0.3f);
+
+            wh.Rpm = vf / radius * rpmPerSpeed;
+            wh.SpinDegrees = (wh.SpinDegrees + wh.Rpm * 6f * dt) % 360f;
+        }
+
+        if (kinematic) return;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            if (!wh.IsGrounded) continue;
+            var li = wh.LoadImpulse.ToJ(); var lp = wh.LoadPoint.ToJ();
+            jb.ApplyImpulse(li, lp);
+            var gi = wh.GripImpulse.ToJ(); var gp = wh.GripPoint.ToJ();
+            jb.ApplyImpulse(gi, gp);
+        }
+    }
+
+    // ---- triggers ----
+
+    private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
+
+    private void FindTriggerPairs()
+    {
+        _nextPairs.Clear();
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trig = _triggers[i];
+            var tb = trig.Body;
+            for (int s = 0; s < trig.Shapes.Count; s++)
+            {
+                var shape = trig.Shapes[s];
+                var jt = shape.RigidBody;
+                if (jt is null) continue;
+                _candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(_candidates, box);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    if (_candidates[k] is not IColliderShape cs || ReferenceEquals(cs, shape)) continue;
+                    var other = cs.Owner;
+                    if (other == trig || other.World != this) continue;
+                    var ob = other.Body;
+                    if (tb is null && ob is null) continue;
+                    if (tb is not null && tb == ob) continue;
+                    if (other.IsTrigger && other.Id < trig.Id) continue; // the other trigger reports the pair
+                    var key = PairKey(trig, other);
+                    if (_nextPairs.ContainsKey(key)) continue;
+                    var os = (RigidBodyShape)cs;
+                    var jo = os.RigidBody;
+                    if (jo is null) continue;
+                    var ot = jt.Orientation; var oo = jo.Orientation;
+                    var pt = jt.Position; var po = jo.Position;
+                    if (!NarrowPhase.Overlap(shape, os, ot, oo, pt, po)) continue;
+                    _nextPairs.Add(key, new TriggerPair(trig, other));
+                }
+            }
+        }
+
+        // Exits first, so that leaving one object and entering the next in one step reads in that order.
+        _events.Clear();
+        foreach (var kv in _pairs)
+            if (!_nextPairs.ContainsKey(kv.Key))
+                _events.Add(new TriggerEvent(TriggerPhase.Exit, kv.Value.Trigger, kv.Value.Other));
+        foreach (var kv in _nextPairs)
+            _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void DropPairsOf(Collider c)
+    {
+        _keyBuffer.Clear();
+        foreach (var kv in _pairs)
+            if (kv.Value.Trigger == c || kv.Value.Other == c) _keyBuffer.Add(kv.Key);
+        foreach (var k in _keyBuffer) _pairs.Remove(k);
+    }
+
+    private void DeliverTriggers()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            // A collider hidden or removed by an earlier call of this step gets no further contacts.
+            if (e.Trigger.World != this || e.Other.World != this) continue;
+            var call = e.Phase switch { TriggerPhase.Enter => CallEnter, TriggerPhase.Stay => CallStay, _ => CallExit };
+            DeliverToSide(e.Trigger, e.Other, call);
+            if (e.Trigger.World != this || e.Other.World != this) continue;
+            DeliverToSide(e.Other, e.Trigger, call);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Calls the behaviours of <paramref name="self"/>'s object and of its body's object, telling them of <paramref name="other"/>.</summary>
+    private void DeliverToSide(Collider self, Collider other, Action<Behaviour, Collider> call)
+    {
+        var own = self.GameObject;
+        if (!own.IsRemoved) _scene.ForEachLiveBehaviour(own, call, other);
+        var bodyObject = self.Body?.GameObject;
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.ForEachLiveBehaviour(bodyObject, call, other);
+    }
+
+    // ---- collisions ----
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Velocities are taken here, before the solver resolves the impact.
+        var key = arbiter.Handle.Data.Key;
+        if (_newArbiterSet.Add(key)) _newArbiters.Add(new NewContact(key, arbiter.Body1.Velocity.ToV(), arbiter.Body2.Velocity.ToV()));
+    }
+
+    private void DeliverCollisions()
+    {
+        if (_newArbiters.Count == 0) return;
+        for (int i = 0; i < _newArbiters.Count; i++)
+        {
+            var (key, va, vb) = _newArbiters[i];
+            if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) continue;
+            if (a.IsTrigger || b.IsTrigger || a.World != this || b.World != this) continue;
+            if (!_world.GetArbiter(key.Key1, key.Key2, out var arbiter)) continue;
+            ref var cd = ref arbiter.Handle.Data;
+            var ja = arbiter.Body1;
+            if (a.Body?.JBody != ja && a.OwnBody != ja) (a, b) = (b, a);
+            ref var contact = ref cd.Contact0;
+            if ((cd.UsageMask & ContactData.MaskContact0) == 0)
+            {
+                if ((cd.UsageMask & ContactData.MaskContact1) != 0) contact = ref cd.Contact1;
+                else if ((cd.UsageMask & ContactData.MaskContact2) != 0) contact = ref cd.Contact2;
+                else if ((cd.UsageMask & ContactData.MaskContact3) != 0) contact = ref cd.Contact3;
+            }
+            var point = (ja.Position + contact.RelativePosition1).ToV();
+            // Jitter's normal points from the first body towards the second; each side gets it pointing away from the other.
+            var normal = -contact.Normal.ToV();
+            var forA = new Collision { GameObject = SideObject(b), Collider = b, Point = point, Normal = normal, RelativeVelocity = vb - va };
+            var forB = new Collision { GameObject = SideObject(a), Collider = a, Point = point, Normal = -normal, RelativeVelocity = va - vb };
+            var objA = SideObject(a);
+            var objB = SideObject(b);
+            if (!objA.IsRemoved) _scene.ForEachLiveBehaviour(objA, CallCollision, forA);
+            if (!objB.IsRemoved && b.World == this) _scene.ForEachLiveBehaviour(objB, CallCollision, forB);
+        }
+        _newArbiters.Clear();
+        _newArbiterSet.Clear();
+    }
+
+    private static GameObject SideObject(Collider c) => c.Body?.GameObject ?? c.GameObject;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    private readonly record struct NewContact(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2);
+
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+
+    private enum TriggerPhase { Enter, Stay, Exit }
+
+    private readonly record struct TriggerEvent(TriggerPhase Phase, Collider Trigger, Collider Other);
 }

@@ -340,6 +340,17 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Calls <paramref name="call"/> with <paramref name="arg"/> on every live behaviour of the object, without a closure (used for contacts).</summary>
+    internal void ForEachLiveBehaviour<TArg>(GameObject go, Action<Behaviour, TArg> call, TArg arg)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.LiveInFrame || b.IsRemoved) continue;
+            try { call(b, arg); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+        }
+    }
+
     /// <summary>Calls <paramref name="call"/> on every live behaviour of the object (used for contacts).</summary>
     internal void ForEachLiveBehaviour(GameObject go, Action<Behaviour> call)
     {
