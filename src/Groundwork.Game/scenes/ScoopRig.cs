@@ -29,7 +29,7 @@ public static class ScoopRig
     /// <param name="vehicleRoot">the excavator's vehicle object</param>
     /// <param name="bucket">the bucket joint</param>
     /// <param name="loadCentre">where the loads sit, in the bucket's local space</param>
-    /// <param name="bucketColliderSize">world size of a solid box collider to give the bucket, or null to keep the model's</param>
+    /// <param name="bucketColliderSize">world size of a solid box to give the bucket as its floor, just under the loads, or null to keep the model's colliders</param>
     public static ScoopRigResult Attach(GameObject vehicleRoot, GameObject bucket, Vector3 loadCentre, Vector3? bucketColliderSize = null)
     {
         if (vehicleRoot.GetComponent<RigidBody>() is null)
@@ -72,8 +72,14 @@ public static class ScoopRig
         stone.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.StoneColour };
         stone.SetActive(false);
 
+        // The bucket's floor, under the loads rather than around them, so that a released load is not
+        // pushed out of a solid shape but falls once the bucket is tipped.
         if (bucketColliderSize is { } size)
-            bucket.AddComponent<BoxCollider>().Size = size * unscale;
+        {
+            var floor = bucket.AddComponent<BoxCollider>();
+            floor.Size = size * unscale;
+            floor.Center = loadCentre - new Vector3(0, (SandLoadSize.Y + size.Y) / 2 + 0.02f, 0) * unscale;
+        }
 
         var scoop = vehicleRoot.AddComponent<ScoopWorking>();
         scoop.scoop = point;
