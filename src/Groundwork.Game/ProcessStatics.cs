@@ -9,10 +9,6 @@ public static class ProcessStatics
     private static readonly List<Action> Resetters =
     [
         LevelManager.ResetLedger,
-        AudioManager.ResetStatics,
-        ExcavatorWorkingToolsInput.ResetStatics,
-        craneworking.ResetStatics,
-        ToolInput.ResetStatics,
         ArrowTarget.ResetStatics,
         Constant.ResetStatics,
         Constants.ResetStatics,
@@ -21,6 +17,12 @@ public static class ProcessStatics
         AdvertisingLayer.Instance.Clear,
         AudioManager.ResetStatics,
         AndroidBridge.Reset,
+        ExcavatorWorkingToolsInput.ResetStatics,
+        craneworking.ResetStatics,
+        ToolInput.ResetStatics,
+        ScoopWorking.ResetStatics,
+        CheckDropedIce.ResetStatics,
+        DumperWorkingToolInput.ResetStatics,
     ];
 
     /// <summary>Puts every static field of the game back to its value at process start.</summary>

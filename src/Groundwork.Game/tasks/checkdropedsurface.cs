@@ -1,0 +1,36 @@
+using Groundwork.Engine;
+using Groundwork.Engine.Physics;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// On a load that can leave the dumper body: a load that has been counted in the dumper fails the level
+/// on the bare ground; any load on the dumping area completes it, once.
+/// </summary>
+#pragma warning disable CS8981 // the game's own lower-case name
+public class checkdropedsurface : Behaviour
+{
+    public GameCompleteScript? gamecond;
+
+    protected override void OnFirstFrame()
+    {
+        gamecond = Scene.Find("GameCompleteScript")?.GetComponent<GameCompleteScript>();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.Tag == "Plan" && GameObject.Tag == GameObject.Untagged)
+        {
+            GamePlayController.Instance.OnFail();
+            gamecond?.LevelFail();
+        }
+        if (other.Tag == "dumpingarea")
+        {
+            other.Tag = GameObject.Untagged;
+            LevelManager.DumperTask++;
+            GamePlayController.Instance.OnComplete();
+            gamecond?.LevelComp();
+        }
+    }
+}
