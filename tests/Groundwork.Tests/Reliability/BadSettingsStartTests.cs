@@ -110,18 +110,26 @@ public class BadSettingsStartTests
         Assert.Empty(Directory.GetFiles(d.Test.DataDir, "settings.json.bad-*"));
     }
 
-    [Fact]
-    public void APaintIndexWithNoVariantMakesTheFirstPaintOfTheRosterMain()
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 3)]
+    public void APaintIndexWithNoVariantStartsTheLevelInTheFirstPaint(int level, int kind)
     {
         using var d = new MenuDriver();
-        File.WriteAllText(d.Runtime.Store.FilePath, PaintsWithoutVariants);
-        var scene = d.Runtime.Scenes.RunEmpty();
-        var roster = VehicleRoster.Build(scene);
+        File.WriteAllText(d.Runtime.Store.FilePath, PaintsWithoutVariants.Replace("{", $"{{\"LevelNo\": {level}, "));
 
-        for (int kind = 0; kind < 4; kind++)
+        d.Start(GamePlayScene.Name);
+        d.Seconds(2);
+
+        var roster = d.Scene.FindComponent<VehicleManager>()!.Transform;
+        var main = Assert.Single(d.Scene.FindAllWithTag("Maincar"));
+        Assert.Same(roster.GetChild(kind).GetChild(0).GameObject, main);
+        for (int k = 0; k < 4; k++)
         {
-            Assert.True(roster.Variants[kind].Count <= 4, "the stored indices lie beyond every kind's paints");
-            Assert.Same(roster.Model(kind, 0).Root, roster.Manager.Variant(roster.Group(kind), kind));
+            var group = roster.GetChild(k);
+            Assert.True(group.ChildCount <= 4, "the stored indices lie beyond every kind's paints");
+            Assert.Equal([group.GetChild(0)], group.Children.Where(v => v.GameObject.ActiveSelf));
         }
     }
 }
