@@ -18,6 +18,9 @@ internal sealed class DesktopHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Environment variable naming another folder for the interface fonts (DejaVuSans.ttf, DejaVuSans-Bold.ttf).</summary>
+    public const string FontDirVariable = "GROUNDWORK_FONT_DIR";
+
     /// <summary>At most this many engine frames are run to catch up before a drawn frame; the rest is dropped.</summary>
     private const int MaxCatchUpFrames = 4;
 
@@ -75,7 +78,8 @@ internal sealed class DesktopHost
         _runtime.Platform.ResolutionRequested += ApplyResolution;
 
         _scene = new SceneRenderer(log);
-        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
+        var fontDir = Environment.GetEnvironmentVariable(FontDirVariable) is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
         _help = new HelpOverlay(fonts);
 
