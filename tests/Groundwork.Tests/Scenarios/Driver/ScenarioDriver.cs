@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
+using Groundwork.Engine.Rendering;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
@@ -27,6 +28,8 @@ public sealed class ScenarioDriver : IDisposable
     /// <summary>Seconds without progress, with the gas held, after which the driver backs off.</summary>
     public float StuckSeconds { get; set; } = 2.5f;
     public float ReverseSeconds { get; set; } = 2f;
+    /// <summary>Seconds the driver waits for the arrow to show a marker before it looks for stones itself.</summary>
+    public float GuidanceWait { get; set; } = 0.5f;
 
     private readonly TestRuntime _test;
     private long _frames;
@@ -91,6 +94,9 @@ public sealed class ScenarioDriver : IDisposable
         return Scene.FindAllWithTag(tag).OrderBy(g => Flat(g.Transform.Position - from).Length()).ToArray();
     }
 
+    /// <summary>Raised after every frame the driver runs, for watching a scenario as it plays.</summary>
+    public event Action? FrameRan;
+
     /// <summary>Runs frames; the controls keep what they hold.</summary>
     public void Frames(int n = 1)
     {
@@ -98,6 +104,7 @@ public sealed class ScenarioDriver : IDisposable
         {
             _test.Host.AdvanceFrames(1);
             _frames++;
+            FrameRan?.Invoke();
         }
     }
 
@@ -147,6 +154,89 @@ public sealed class ScenarioDriver : IDisposable
         if (ArrowPoint is not { } point) return false;
         bool taken = DriveTo(point, 0, maxSeconds, () => target.IsRemoved || !target.ActiveInHierarchy);
         return taken;
+    }
+
+    /// <summary>
+    /// The tag of the stones the main vehicle's tool works ("drilstone" for the driller, "stone" for the cutter),
+    /// or null when its job is not a stone job.
+    /// </summary>
+    public string? StoneTag => MainVehicle switch
+    {
+        { } v when v.GetComponent<DrillerWorking>() is not null => WorkSites.DrillStoneTag,
+        { } v when v.GetComponent<cutterworking>() is not null => WorkSites.StoneTag,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Works one stone with the main vehicle's tool: holds the tool button, drives the tool onto the stone until its
+    /// dust rises, stops there and keeps the button held until the job's count goes up; then lets go and backs
+    /// off. False on time out or when the level ended otherwise.
+    /// </summary>
+    public bool WorkStone(GameObject stone, float maxSeconds)
+    {
+        int before = LevelManager.DoneTasks;
+        float end = SimulatedSeconds + maxSeconds;
+        // The stone's dust cloud grows while the tool works it (a cloud left from an earlier job stands still).
+        var dust = stone.Transform.Find(WorkSites.DustStormName)?.GameObject;
+        float lastSize = float.MaxValue;
+        bool Working()
+        {
+            if (dust is null || !dust.ActiveInHierarchy || dust.GetComponent<ParticleSystem>() is not { } cloud) return false;
+            bool growing = cloud.StartSize > lastSize;
+            lastSize = cloud.StartSize;
+            return growing;
+        }
+        bool Counted() => LevelManager.DoneTasks > before;
+
+        Controls.Tool(false);
+        Frames(1);
+        if (!Controls.Tool(true)) return false;
+        DriveTo(stone.Transform.Position, 0, end - SimulatedSeconds, () => Working() || Counted());
+        bool counted = RunUntil(() => Counted() || Ended, end - SimulatedSeconds);
+        Controls.Tool(false);
+        Controls.Brake(false);
+        if (counted) BackOff(1.5f);
+        return counted && Counted() && !FailPanelShown;
+    }
+
+    /// <summary>Backs the main vehicle up in a straight line for a while, then brakes.</summary>
+    public void BackOff(float seconds)
+    {
+        Controls.Gas(false);
+        Controls.Brake(false);
+        RunUntil(() => Ended, seconds, () => { Controls.Reverse(true); Controls.Steer(0); });
+        Stop();
+    }
+
+    /// <summary>
+    /// Plays a drilling or cutting level to its end: presses OK on every objective dialog, follows the arrow to
+    /// each shown marker, and otherwise works the nearest stone of the main vehicle's job. True when the
+    /// completion panel shows within <paramref name="maxSeconds"/>.
+    /// </summary>
+    public bool PlayStoneJobs(float maxSeconds)
+    {
+        float end = SimulatedSeconds + maxSeconds;
+        while (!Ended && SimulatedSeconds < end)
+        {
+            DismissObjective();
+            if (ArrowPoint is not null)
+            {
+                FollowArrow(end - SimulatedSeconds);
+            }
+            else if (RunUntil(() => ArrowPoint is not null, GuidanceWait))
+            {
+                // The arrow shows its next marker a moment after a job step.
+            }
+            else if (StoneTag is { } tag && Tagged(tag) is [var stone, ..])
+            {
+                WorkStone(stone, MathF.Min(60, end - SimulatedSeconds));
+            }
+            else
+            {
+                Frames(1);
+            }
+        }
+        return CompletePanelShown;
     }
 
     /// <summary>True when the level is over either way.</summary>
