@@ -3,13 +3,15 @@ using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Game;
 using Groundwork.Tests.Scenarios.Driver;
+using Xunit.Abstractions;
 
 namespace Groundwork.Tests.Scenarios;
 
 /// <summary>The drilling and cutting levels played on the real gameplay scene by the scripted driver.</summary>
-public class ArmLevelScenarioTests
+public class ArmLevelScenarioTests(ITestOutputHelper output)
 {
-    private const float LevelBudgetSeconds = 5 * 60;
+    private const float LevelBudgetSeconds = 3 * 60;
+    private const float TwoVehicleBudgetSeconds = 5 * 60;
 
     [Theory]
     [InlineData(1)]
@@ -24,9 +26,12 @@ public class ArmLevelScenarioTests
 
         Assert.True(d.PlayStoneJobs(LevelBudgetSeconds), $"level {level} not complete after {d.SimulatedSeconds:F0} s: {LevelManager.DoneTasks}/{LevelManager.totaltask} jobs");
 
+        output.WriteLine($"level {level} complete after {d.SimulatedSeconds:F1} simulated seconds");
         Assert.True(d.CompletePanelShown);
         Assert.False(d.FailPanelShown);
         Assert.Equal(LevelManager.totaltask, LevelManager.DoneTasks);
+        // The opening objective and the call back to the parking.
+        Assert.True(d.ObjectivesDismissed >= 2);
         Assert.Empty(d.Scene.FindAllWithTag(stoneTag));
     }
 
@@ -47,8 +52,9 @@ public class ArmLevelScenarioTests
             }
         };
 
-        Assert.True(d.PlayStoneJobs(LevelBudgetSeconds), $"not complete after {d.SimulatedSeconds:F0} s: {LevelManager.DoneTasks}/{LevelManager.totaltask} jobs");
+        Assert.True(d.PlayStoneJobs(TwoVehicleBudgetSeconds), $"not complete after {d.SimulatedSeconds:F0} s: {LevelManager.DoneTasks}/{LevelManager.totaltask} jobs");
 
+        output.WriteLine($"level 2 complete after {d.SimulatedSeconds:F1} simulated seconds");
         Assert.NotNull(cutter);
         Assert.NotNull(cutter!.GetComponent<cutterworking>());
         Assert.Equal(LevelManager.DrillerTotalTask, drilledAtHandOver);

@@ -28,6 +28,9 @@ public sealed class ScenarioDriver : IDisposable
     /// <summary>Seconds without progress, with the gas held, after which the driver backs off.</summary>
     public float StuckSeconds { get; set; } = 2.5f;
     public float ReverseSeconds { get; set; } = 2f;
+    /// <summary>How far to the side (m) and for how long (s) the driver steers round what stopped it, after backing off.</summary>
+    public float DetourOffset { get; set; } = 6f;
+    public float DetourSeconds { get; set; } = 4f;
     /// <summary>Seconds the driver waits for the arrow to show a marker before it looks for stones itself.</summary>
     public float GuidanceWait { get; set; } = 0.5f;
 
@@ -35,6 +38,9 @@ public sealed class ScenarioDriver : IDisposable
     private long _frames;
     private float _stuckFor, _reverseFor;
     private float _reverseSteer;
+    private Vector3? _detour;
+    private float _detourFor;
+    private float _detourSide = 1;
     private GameObject? _lastMain;
 
     private ScenarioDriver(TestRuntime test)
@@ -121,7 +127,10 @@ public sealed class ScenarioDriver : IDisposable
         return done();
     }
 
-    /// <summary>Presses the objective dialog's OK when the dialog is shown; true when it pressed.</summary>
+    /// <summary>How many times <see cref="DismissObjective"/> closed the objective dialog.</summary>
+    public int ObjectivesDismissed { get; private set; }
+
+    /// <summary>Taps the objective dialog's OK when the dialog is shown; true when that closed it.</summary>
     public bool DismissObjective()
     {
         var dialog = ObjectiveDialog;
@@ -129,6 +138,8 @@ public sealed class ScenarioDriver : IDisposable
         var ok = dialog.Transform.GetChild(0).Find("OkButton")?.GameObject
             ?? throw new InvalidOperationException("The objective dialog has no OK button.");
         Controls.Tap(ok);
+        if (dialog.ActiveInHierarchy) return false;
+        ObjectivesDismissed++;
         return true;
     }
 
@@ -139,6 +150,8 @@ public sealed class ScenarioDriver : IDisposable
     public bool DriveTo(Vector3 point, float within, float maxSeconds, Func<bool>? until = null)
     {
         bool Done() => Ended || (until?.Invoke() ?? false) || (MainVehicle is { } v && Flat(point - v.Transform.Position).Length() <= within);
+        _stuckFor = _reverseFor = 0;
+        _detour = null;
         bool reached = RunUntil(Done, maxSeconds, () => DriveStep(point, within));
         Stop();
         return reached && !FailPanelShown;
@@ -265,6 +278,7 @@ public sealed class ScenarioDriver : IDisposable
             Controls.ReleaseAll();
             _lastMain = car;
             _stuckFor = _reverseFor = 0;
+            _detour = null;
         }
 
         var body = car.GetComponent<RigidBody>();
@@ -281,10 +295,33 @@ public sealed class ScenarioDriver : IDisposable
             Controls.Gas(false);
             Controls.Reverse(true);
             Controls.Steer(_reverseSteer);
+            if (_reverseFor <= 0)
+            {
+                // Round the obstacle: a point off to one side of the way to the target, the other side next time.
+                var way = distance > 1e-3f ? toTarget / distance : new Vector2(car.Transform.Forward.X, car.Transform.Forward.Z);
+                var side = new Vector2(way.Y, -way.X) * _detourSide;
+                var p = Flat(car.Transform.Position) + side * DetourOffset + way * 2;
+                _detour = new Vector3(p.X, 0, p.Y);
+                _detourFor = DetourSeconds;
+                _detourSide = -_detourSide;
+            }
             return;
         }
         Controls.Reverse(false);
         Controls.Brake(false);
+
+        if (_detour is { } detour)
+        {
+            _detourFor -= FrameSeconds;
+            if (_detourFor <= 0 || Flat(detour - car.Transform.Position).Length() < 1.5f) _detour = null;
+            else
+            {
+                point = detour;
+                toTarget = Flat(point - car.Transform.Position);
+                distance = MathF.Max(toTarget.Length(), SlowDownDistance);
+                error = HeadingError(car.Transform, point);
+            }
+        }
 
         // A target behind and close is easier backed up to than turned round to.
         float steer = Math.Clamp(error / FullSteerAngle, -1f, 1f);
@@ -300,7 +337,7 @@ public sealed class ScenarioDriver : IDisposable
         {
             _stuckFor = 0;
             _reverseFor = ReverseSeconds;
-            _reverseSteer = error >= 0 ? -1 : 1;
+            _reverseSteer = 0;
         }
     }
 
