@@ -323,7 +323,6 @@ public sealed class ScenarioDriver : IDisposable
             }
         }
 
-        // A target behind and close is easier backed up to than turned round to.
         float steer = Math.Clamp(error / FullSteerAngle, -1f, 1f);
         Controls.Steer(steer);
 
