@@ -61,6 +61,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
             driver.DismissObjective();
             if (driver.ArrowPoint is not null)
             {
+                if (ExcavatorIsMain && Landed >= LoadsWanted && !_armHome) Home();
                 Log($"following the arrow with {driver.MainVehicle?.Name}");
                 driver.FollowArrow(end - driver.SimulatedSeconds);
                 Log($"  stopped at {driver.MainVehicle?.Transform.Position} (excavator {LevelManager.ExcavatorTask}, dumper {LevelManager.DumperTask})");
@@ -84,6 +85,18 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
         }
         return driver.CompletePanelShown;
     }
+
+    /// <summary>Swings the arm back over the excavator's nose and lowers it to rest, for the drive to its last marker.</summary>
+    public void Home()
+    {
+        Log("arm home");
+        var excavator = Scoop.GameObject.Transform;
+        Arm.Move(ArmOperator.Joint.Swing, ArmKinematics.Bearing(excavator.Forward));
+        Arm.Move(new Dictionary<ArmOperator.Joint, float> { [ArmOperator.Joint.Boom] = 0, [ArmOperator.Joint.Stick] = 0, [ArmOperator.Joint.Tool] = 0 });
+        _armHome = true;
+    }
+
+    private bool _armHome;
 
     /// <summary>Raises the body fully and waits for what falls out to land.</summary>
     public void Tip()
