@@ -17,6 +17,8 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
     /// <summary>Tool angle (degrees) while carrying, and while emptying.</summary>
     public float CarryTool { get; set; } = 35f;
     public float EmptyTool { get; set; } = -36f;
+    /// <summary>Reach (m from the swing centre) the arm digs at most comfortably: low down, the arm only gets from about 4.8 to 6 m.</summary>
+    public float PickReach { get; set; } = 5.3f;
 
     private Scene Scene => driver.Scene;
 
@@ -121,13 +123,13 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
             float r = Arm.Kinematics.RadiusTo(centre);
             var from = Arm.Kinematics.Arm.CraneUperPart.Transform.Position;
             var flat = new Vector3(centre.X - from.X, 0, centre.Z - from.Z) / r;
-            pick = new Vector3(from.X, 0, from.Z) + flat * MathF.Min(r, 5.3f) + new Vector3(0, 1.0f, 0);
+            pick = new Vector3(from.X, 0, from.Z) + flat * MathF.Min(r, PickReach) + new Vector3(0, 1.0f, 0);
         }
         else
         {
             var stone = Scene.FindAllWithTag(WorkSites.LooseStoneTag)
                 .Where(s => s.GetComponent<Groundwork.Engine.Physics.BoxCollider>() is { IsTrigger: true })
-                .OrderBy(s => MathF.Abs(Arm.Kinematics.RadiusTo(s.Transform.Position) - 5.3f)).FirstOrDefault();
+                .OrderBy(s => MathF.Abs(Arm.Kinematics.RadiusTo(s.Transform.Position) - PickReach)).FirstOrDefault();
             if (stone is null) { Log("no stone left"); return false; }
             pick = stone.Transform.Position + new Vector3(0, 0.9f, 0);
         }
