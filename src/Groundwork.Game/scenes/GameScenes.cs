@@ -17,7 +17,7 @@ public static class GameScenes
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);             // 0
         scenes.Register(ModeSelectionScene.Name, ModeSelectionScene.Build);   // 1
         scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build); // 2
-        scenes.Register(GamePlayScene.Name, GamePlayScene.Build);             // 3
+        scenes.Register(GamePlayScene.Name, s => GamePlayScene.Build(s));             // 3
         scenes.Register(PaintShopScene.Name, PaintShopScene.Build);           // 4
 
         RegisterTemplates(runtime.Templates);
