@@ -13,6 +13,7 @@ internal sealed record BenchOptions
     public int MemoryLevel { get; init; } = 2;
     public double MemoryMinutes { get; init; } = 5;
     public bool Profile { get; init; }
+    public double WarmUpSeconds { get; init; } = 10;
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -25,6 +26,7 @@ internal sealed record BenchOptions
           --memory-level N     level for the memory figures (default 2)
           --memory-minutes M   minutes of play before the memory figure (default 5)
           --no-memory          skip the memory figures
+          --warmup S           seconds of unmeasured play before the figures (default 10), then 1 s of each level
           --profile            print where each level's frame time goes (phases and behaviour types)
         """;
 
@@ -58,6 +60,7 @@ internal sealed record BenchOptions
                 }
                 case "--seconds": if (!Positive(Next(), out var s)) { error = "--seconds needs a positive number."; return null; } o = o with { Seconds = s }; break;
                 case "--window-seconds": if (!Positive(Next(), out var w)) { error = "--window-seconds needs a positive number."; return null; } o = o with { WindowSeconds = w }; break;
+                case "--warmup": if (!Positive(Next(), out var wu)) { error = "--warmup needs a positive number."; return null; } o = o with { WarmUpSeconds = wu }; break;
                 case "--memory-minutes": if (!Positive(Next(), out var m)) { error = "--memory-minutes needs a positive number."; return null; } o = o with { MemoryMinutes = m }; break;
                 case "--memory-level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var ml) || ml < 1 || ml > 11)

@@ -16,6 +16,9 @@ internal sealed class FrameProfiler
     private static readonly FieldInfo BehavioursField = typeof(Scene).GetField("_behaviours", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private readonly double[] _ticks = new double[Phases.Length];
+    private readonly long[] _bytes = new long[Phases.Length];
+    private readonly Dictionary<string, long> _bytesByType = [];
+    private long _lastBytes;
     private readonly Dictionary<string, double> _byType = [];
     private readonly Dictionary<(Type, bool), string> _names = [];
     private readonly List<Behaviour> _snapshot = [];
@@ -23,6 +26,7 @@ internal sealed class FrameProfiler
 
     public void Frame(Runtime rt, float dt)
     {
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
         long t = Stopwatch.GetTimestamp();
         rt.Time.BeginFrame(dt);
         rt.Input.BeginFrame(dt);
@@ -59,7 +63,10 @@ internal sealed class FrameProfiler
     {
         long now = Stopwatch.GetTimestamp();
         _ticks[phase] += now - since;
-        return now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[phase] += bytes - _lastBytes;
+        _lastBytes = bytes;
+        return Stopwatch.GetTimestamp();
     }
 
     // The same loop as the scene's, timed per behaviour type.
@@ -72,6 +79,7 @@ internal sealed class FrameProfiler
             if (!b.Started || !b.LiveInFrame || b.IsRemoved) continue;
             var type = b.GetType();
             if (!_names.TryGetValue((type, late), out var key)) _names[(type, late)] = key = late ? type.Name + " (late)" : type.Name;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
             {
@@ -79,6 +87,7 @@ internal sealed class FrameProfiler
             }
             catch (Exception e) { scene.Runtime.ReportBehaviourFault(b, e); }
             _byType[key] = _byType.GetValueOrDefault(key) + (Stopwatch.GetTimestamp() - t0);
+            _bytesByType[key] = _bytesByType.GetValueOrDefault(key) + (GC.GetAllocatedBytesForCurrentThread() - a0);
         }
     }
 
@@ -87,6 +96,9 @@ internal sealed class FrameProfiler
         double us = 1e6 / Stopwatch.Frequency / Math.Max(1, _frames);
         o.WriteLine($"  profile over {_frames} frames, mean µs per frame by phase:");
         o.WriteLine("   " + string.Join("  ", Phases.Select((p, i) => $"{p} {_ticks[i] * us:F1}")));
+        o.WriteLine("  mean bytes allocated per frame by phase: " + string.Join("  ", Phases.Select((p, i) => $"{p} {(double)_bytes[i] / Math.Max(1, _frames):F0}")));
+        foreach (var kv in _bytesByType.Where(kv => kv.Value > 0).OrderByDescending(kv => kv.Value).Take(8))
+            o.WriteLine($"   allocates: {kv.Key,-36} {(double)kv.Value / Math.Max(1, _frames):F0} B/frame");
         o.WriteLine("  per-frame calls by behaviour type (mean µs per frame, the twelve largest):");
         foreach (var kv in _byType.OrderByDescending(kv => kv.Value).Take(12))
             o.WriteLine($"   {kv.Key,-36} {kv.Value * us,8:F1}");

@@ -52,6 +52,16 @@ internal sealed class GameSession : IDisposable
         return ms;
     }
 
+    /// <summary>Asks for the main menu and runs frames until its first frame has run; returns the milliseconds that took.</summary>
+    public double LoadMainMenu()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Runtime.Scenes.Load(MainMenuScene.Name);
+        Step();
+        Step();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
     public void Step()
     {
         Runtime.Frame(FrameSeconds);

@@ -27,6 +27,8 @@ public static class Program
         o.WriteLine($"Groundwork bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, " +
                     $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, one thread, {options.Seconds:0.#} s of scripted play per level at 60 frames a second");
 
+        ColdStart(options, o);
+
         var rows = new List<LevelFigures>();
         foreach (var level in options.Levels)
         {
@@ -35,7 +37,7 @@ public static class Program
             o.WriteLine($"level {level,2}: frame median {f.MedianUs,6:F0} µs, p99 {f.P99Us,6:F0} µs, bare Jitter2 {f.BareMedianUs,5:F0} µs " +
                         $"(ratio {f.Ratio:F2}; Jitter inside the game's step {f.JitterInsideMedianUs:F0} µs), " +
                         $"{f.BytesPerFrame:F0} B/frame ({f.FramesAllocating}/{f.SteadyFrames} frames allocate, max {f.MaxBytesInFrame} B), " +
-                        $"scene ready {f.LoadMs:F0} ms first / {f.ReloadMs:F0} ms again, {f.Bodies} bodies ({f.ActiveBodies} awake), {f.Outcome}" +
+                        $"scene ready {f.LoadMs:F1} ms (again {f.ReloadMs:F1} ms), {f.Bodies} bodies ({f.ActiveBodies} awake), {f.Outcome}" +
                         (f.Faults > 0 ? $", {f.Faults} behaviour faults, first: {f.FirstFault}" : ""));
         }
         PrintTable(rows, o);
@@ -50,13 +52,45 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The first loads of the process, as a player meets them: the main menu, then the gameplay scene of the first
+    /// level asked for. Then a warm-up of play, so that the figures after it are not the just-in-time compiler's.
+    /// </summary>
+    private static void ColdStart(BenchOptions options, TextWriter o)
+    {
+        using (var session = new GameSession())
+        {
+            double menu = session.LoadMainMenu();
+            for (int i = 0; i < 60; i++) session.Step();
+            int level = options.Levels[0];
+            double play = session.LoadLevel(level);
+            o.WriteLine($"first loads of the process: main menu ready {menu:F0} ms, then level {level}'s gameplay scene ready {play:F0} ms");
+            for (int i = 0; i < (int)(options.WarmUpSeconds * 60); i++)
+            {
+                PlayScript.Apply(session.Runtime.Input, session.Frame);
+                session.Step();
+            }
+            PlayScript.Release(session.Runtime.Input);
+        }
+        foreach (var level in options.Levels)
+        {
+            using var session = new GameSession();
+            session.LoadLevel(level);
+            for (int i = 0; i < 60; i++)
+            {
+                PlayScript.Apply(session.Runtime.Input, session.Frame);
+                session.Step();
+            }
+        }
+    }
+
     private static void PrintTable(List<LevelFigures> rows, TextWriter o)
     {
         o.WriteLine();
-        o.WriteLine("| level | median µs | p99 µs | bare Jitter2 µs | ratio | B/frame | scene ready ms (first / again) |");
+        o.WriteLine("| level | median µs | p99 µs | bare Jitter2 µs | ratio | B/frame | scene ready ms |");
         o.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var f in rows)
-            o.WriteLine($"| {f.Level} | {f.MedianUs:F0} | {f.P99Us:F0} | {f.BareMedianUs:F0} | {f.Ratio:F2} | {f.BytesPerFrame:F0} | {f.LoadMs:F0} / {f.ReloadMs:F0} |");
+            o.WriteLine($"| {f.Level} | {f.MedianUs:F0} | {f.P99Us:F0} | {f.BareMedianUs:F0} | {f.Ratio:F2} | {f.BytesPerFrame:F0} | {f.LoadMs:F1} |");
         o.WriteLine();
     }
 

@@ -91,6 +91,7 @@ internal static class SimulationBench
             mirror?.Dispose();
         }
 
+        if (profile) o.WriteLine("  scene: " + SceneCensus.Describe(rt.ActiveScene!));
         profiler?.Print(o);
         var reloads = new List<double>();
         for (int r = 0; r < 5; r++) reloads.Add(session.LoadLevel(level));
