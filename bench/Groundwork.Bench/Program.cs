@@ -28,6 +28,7 @@ public static class Program
                     $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, one thread, {options.Seconds:0.#} s of scripted play per level at 60 frames a second");
 
         ColdStart(options, o);
+        PhysicsStepBench.Run(3000, o);
 
         var rows = new List<LevelFigures>();
         foreach (var level in options.Levels)
