@@ -59,6 +59,7 @@ public sealed class PhysicsWorld : IDisposable
         _world = new World();
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter);
+        _world.IslandDeactivated += OnIslandDeactivated;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -277,6 +278,19 @@ public sealed class PhysicsWorld : IDisposable
             t.Rotation = rot;
             t.Position = jb.Position.ToV() - Vector3.Transform(b.AppliedCom, rot);
             b.SyncedVersion = t.Version;
+        }
+    }
+
+    // Jitter puts an island to sleep with the velocities it had, which for a body standing on its wheels include
+    // the wheels' push of the step before; a sleeping body is at rest.
+    private static void OnIslandDeactivated(Island island)
+    {
+        foreach (var jb in island.Bodies)
+        {
+            if (jb.MotionType != MotionType.Dynamic) continue;
+            ref var data = ref jb.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -511,13 +525,26 @@ public sealed class PhysicsWorld : IDisposable
         var jb = b.JBody!;
         var wheels = b.Wheels;
         bool kinematic = b.IsKinematic;
-        if (!kinematic && !jb.IsActive)
+        bool driven = false, released = false;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            bool driven = false;
-            for (int i = 0; i < wheels.Count; i++) driven |= wheels[i].MotorTorque != 0;
-            if (!driven) return; // resting: the last contacts still hold
+            var wh = wheels[i];
+            driven |= wh.MotorTorque != 0;
+            released |= wh.BrakeTorque < wh.AppliedBrake;
+            wh.AppliedBrake = wh.BrakeTorque;
+        }
+        if (!jb.IsActive)
+        {
+            // Asleep and left alone: the wheels hold it where it came to rest.
+            if (!driven && !released)
+            {
+                for (int i = 0; i < wheels.Count; i++) wheels[i].Rpm = 0;
+                return;
+            }
             jb.SetActivationState(true);
         }
+        // A driven body stays awake even when it creeps slower than the sleep threshold.
+        else if (driven && !kinematic) jb.SetActivationState(true);
 
         var com = jb.Position.ToV();
         var v = jb.Velocity.ToV();
@@ -611,15 +638,24 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         if (kinematic) return;
+        // Through the raw data: RigidBody.ApplyImpulse restarts the sleep timer, so a body standing on its
+        // wheels would never fall asleep.
+        ref var data = ref jb.Data;
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];
             if (!wh.IsGrounded) continue;
-            var li = wh.LoadImpulse.ToJ(); var lp = wh.LoadPoint.ToJ();
-            jb.ApplyImpulse(li, lp);
-            var gi = wh.GripImpulse.ToJ(); var gp = wh.GripPoint.ToJ();
-            jb.ApplyImpulse(gi, gp);
+            Push(ref data, wh.LoadImpulse.ToJ(), wh.LoadPoint.ToJ());
+            Push(ref data, wh.GripImpulse.ToJ(), wh.GripPoint.ToJ());
         }
+    }
+
+    private static void Push(ref RigidBodyData data, JVector impulse, JVector point)
+    {
+        if (impulse.LengthSquared() < 1e-16f) return;
+        data.Velocity += JVector.Multiply(impulse, data.InverseMassVector);
+        var torque = JVector.Cross(point - data.Position, impulse);
+        data.AngularVelocity += JVector.Transform(torque, data.InverseInertiaWorld);
     }
 
     // ---- triggers ----

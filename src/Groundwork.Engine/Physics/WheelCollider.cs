@@ -19,6 +19,8 @@ public sealed class WheelCollider : Component
     internal Vector3 HitPoint;
     internal Vector3 HitNormal;
     internal float SpinDegrees;
+    // Brake torque seen by the last step; a sleeping body wakes when it drops.
+    internal float AppliedBrake;
 
     // Impulses computed for the current step, applied once every wheel of the body has been computed.
     internal Vector3 LoadImpulse;
