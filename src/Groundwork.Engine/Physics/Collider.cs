@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal Matrix4x4 CachedChain;
     internal Vector3 CachedScale;
     internal int TriggerIndex = -1;
+    // The trigger pass that first sees this collider's shapes where they are now.
+    internal int MovedPass;
 
     /// <summary>True for a trigger volume.</summary>
     public bool IsTrigger

@@ -41,6 +41,8 @@ public sealed class PhysicsWorld : IDisposable
     private Dictionary<long, TriggerPair> _pairs = [];
     private Dictionary<long, TriggerPair> _nextPairs = [];
     private readonly List<long> _keyBuffer = [];
+    private readonly List<RigidBodyShape> _liveShapes = [];
+    private int _triggerPass = 1;
     private readonly List<TriggerEvent> _events = [];
 
     private readonly Action<Arbiter> _onBeginCollide;
@@ -224,6 +226,7 @@ public sealed class PhysicsWorld : IDisposable
         jb.Position = (t.Position + Vector3.Transform(b.AppliedCom, rot)).ToJ();
         jb.Orientation = rot.ToJ();
         b.SyncedVersion = t.Version;
+        b.MovedPass = _triggerPass;
     }
 
     internal void OnCenterOfMassChanged(RigidBody b) => b.ComDirty = true;
@@ -408,6 +411,7 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnBody = ob;
         }
         c.SyncedVersion = c.Transform.Version;
+        c.MovedPass = _triggerPass;
         c.Shapes.AddRange(_shapeBuffer);
         foreach (var s in _shapeBuffer) _byShapeId[s.ShapeId] = c;
         _shapeBuffer.Clear();
@@ -463,6 +467,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     b.MassDirty = true;
                     b.JBody!.SetActivationState(true);
+                    c.MovedPass = _triggerPass;
                 }
             }
             else
@@ -480,6 +485,7 @@ public sealed class PhysicsWorld : IDisposable
                 var ob = c.OwnBody!;
                 ob.Position = t.Position.ToJ();
                 ob.Orientation = t.Rotation.ToJ();
+                c.MovedPass = _triggerPass;
             }
         }
         Flush();
@@ -662,43 +668,65 @@ public sealed class PhysicsWorld : IDisposable
 
     private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
+    /// <summary>
+    /// True when the collider may have moved since the last trigger pass: its body is awake or was placed by code
+    /// (Jitter can put a body to sleep in the very step it was placed), or its shapes were built or moved since.
+    /// Pairs between colliders that are not live stay as the last pass found them.
+    /// </summary>
+    private bool IsLive(Collider c) =>
+        c.MovedPass == _triggerPass
+        || (c.Body is { JBody: { } jb } b && (jb.IsActive || b.MovedPass == _triggerPass));
+
     private void FindTriggerPairs()
     {
         _nextPairs.Clear();
+        _liveShapes.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (IsLive(c)) _liveShapes.AddRange(c.Shapes);
+        }
+
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trig = _triggers[i];
-            var tb = trig.Body;
+            if (IsLive(trig))
+            {
+                for (int s = 0; s < trig.Shapes.Count; s++)
+                {
+                    var shape = trig.Shapes[s];
+                    if (shape.RigidBody is null) continue;
+                    _candidates.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(_candidates, box);
+                    for (int k = 0; k < _candidates.Count; k++)
+                        if (_candidates[k] is RigidBodyShape cs) TestPair(trig, shape, cs);
+                }
+                continue;
+            }
+
+            // A resting trigger keeps its pairs with resting colliders and looks only at the ones that moved.
+            foreach (var kv in _pairs)
+            {
+                var pair = kv.Value;
+                if (pair.Trigger == trig && pair.Other.World == this && !IsLive(pair.Other)) _nextPairs.Add(kv.Key, pair);
+            }
+            if (_liveShapes.Count == 0) continue;
             for (int s = 0; s < trig.Shapes.Count; s++)
             {
                 var shape = trig.Shapes[s];
-                var jt = shape.RigidBody;
-                if (jt is null) continue;
-                _candidates.Clear();
+                if (shape.RigidBody is null) continue;
                 var box = shape.WorldBoundingBox;
-                tree.Query(_candidates, box);
-                for (int k = 0; k < _candidates.Count; k++)
+                for (int k = 0; k < _liveShapes.Count; k++)
                 {
-                    if (_candidates[k] is not IColliderShape cs || ReferenceEquals(cs, shape)) continue;
-                    var other = cs.Owner;
-                    if (other == trig || other.World != this) continue;
-                    var ob = other.Body;
-                    if (tb is null && ob is null) continue;
-                    if (tb is not null && tb == ob) continue;
-                    if (other.IsTrigger && other.Id < trig.Id) continue; // the other trigger reports the pair
-                    var key = PairKey(trig, other);
-                    if (_nextPairs.ContainsKey(key)) continue;
-                    var os = (RigidBodyShape)cs;
-                    var jo = os.RigidBody;
-                    if (jo is null) continue;
-                    var ot = jt.Orientation; var oo = jo.Orientation;
-                    var pt = jt.Position; var po = jo.Position;
-                    if (!NarrowPhase.Overlap(shape, os, ot, oo, pt, po)) continue;
-                    _nextPairs.Add(key, new TriggerPair(trig, other));
+                    var cs = _liveShapes[k];
+                    var other = cs.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(box, other)) TestPair(trig, shape, cs);
                 }
             }
         }
+        _triggerPass++;
 
         // Exits first, so that leaving one object and entering the next in one step reads in that order.
         _events.Clear();
@@ -708,6 +736,27 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var kv in _nextPairs)
             _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void TestPair(Collider trig, RigidBodyShape shape, RigidBodyShape os)
+    {
+        if (os is not IColliderShape cs || ReferenceEquals(os, shape)) return;
+        var other = cs.Owner;
+        if (other == trig || other.World != this) return;
+        var tb = trig.Body;
+        var ob = other.Body;
+        if (tb is null && ob is null) return;
+        if (tb is not null && tb == ob) return;
+        if (other.IsTrigger && other.Id < trig.Id) return; // the other trigger reports the pair
+        var key = PairKey(trig, other);
+        if (_nextPairs.ContainsKey(key)) return;
+        var jt = shape.RigidBody!;
+        var jo = os.RigidBody;
+        if (jo is null) return;
+        var ot = jt.Orientation; var oo = jo.Orientation;
+        var pt = jt.Position; var po = jo.Position;
+        if (!NarrowPhase.Overlap(shape, os, ot, oo, pt, po)) return;
+        _nextPairs.Add(key, new TriggerPair(trig, other));
     }
 
     private void DropPairsOf(Collider c)

@@ -26,6 +26,8 @@ public sealed class RigidBody : Component
     internal Vector3 StoredVelocity;
     internal Vector3 StoredAngularVelocity;
     internal int SyncedVersion = -1;
+    // The trigger pass that first sees the body where code last placed it.
+    internal int MovedPass;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
 
