@@ -46,11 +46,18 @@ internal static class PhysicsStepBench
         using var mirror = new BareJitterMirror(world);
         var game = new List<double>(steps);
         var bare = new List<double>(steps);
+        var inside = new List<double>(steps);
         double tick = 1e6 / Stopwatch.Frequency;
+        long stepStart = 0, insideTicks = 0;
+        Jitter2.World.WorldStep pre = _ => stepStart = Stopwatch.GetTimestamp();
+        Jitter2.World.WorldStep post = _ => insideTicks += Stopwatch.GetTimestamp() - stepStart;
+        world.PreStep += pre;
+        world.PostStep += post;
         for (int i = 0; i < steps; i++)
         {
             mirror.Sync(world);
             rt.Time.BeginFrame(GameSession.FrameSeconds);
+            insideTicks = 0;
             long t0 = Stopwatch.GetTimestamp();
             scene.Physics.Simulate(rt.Time);
             long t1 = Stopwatch.GetTimestamp();
@@ -58,9 +65,12 @@ internal static class PhysicsStepBench
             long t2 = Stopwatch.GetTimestamp();
             game.Add((t1 - t0) * tick);
             bare.Add((t2 - t1) * tick);
+            inside.Add(insideTicks * tick);
         }
+        world.PreStep -= pre;
+        world.PostStep -= post;
         double g = Stats.Median(game), b = Stats.Median(bare);
         o.WriteLine($"physics step, 4 parked vehicles and 60 boxes at rest ({world.RigidBodies.Count - 1} bodies, {world.RigidBodies.ActiveCount} awake): " +
-                    $"median {g:F1} µs, p99 {Stats.Quantile(game, 0.99):F1} µs; bare Jitter2 {b:F1} µs; ratio {g / Math.Max(b, 1e-3):F2} (goal at most 1.3)");
+                    $"median {g:F1} µs, p99 {Stats.Quantile(game, 0.99):F1} µs; bare Jitter2 {b:F1} µs (Jitter inside the game's step {Stats.Median(inside):F1} µs); ratio {g / Math.Max(b, 1e-3):F2} (goal at most 1.3)");
     }
 }

@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     internal bool ShapeDirty;
     internal int SyncedVersion = -1;
+    internal int SyncedBodyVersion = -1;
     internal Matrix4x4 CachedChain;
     internal Vector3 CachedScale;
     internal int TriggerIndex = -1;

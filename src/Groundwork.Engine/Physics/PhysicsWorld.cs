@@ -42,6 +42,9 @@ public sealed class PhysicsWorld : IDisposable
     private Dictionary<long, TriggerPair> _nextPairs = [];
     private readonly List<long> _keyBuffer = [];
     private readonly List<RigidBodyShape> _liveShapes = [];
+    private readonly List<Collider> _movedColliders = [];
+    private readonly List<RigidBody> _movedBodies = [];
+    private readonly List<RigidBody> _awake = [];
     private int _triggerPass = 1;
     private readonly List<TriggerEvent> _events = [];
 
@@ -188,6 +191,7 @@ public sealed class PhysicsWorld : IDisposable
             jb.Velocity = b.StoredVelocity.ToJ();
             jb.AngularVelocity = b.StoredAngularVelocity.ToJ();
         }
+        b.Index = _bodies.Count;
         _bodies.Add(b);
         b.MassDirty = true;
         b.RecomputeMass();
@@ -210,7 +214,8 @@ public sealed class PhysicsWorld : IDisposable
         jb.BeginCollide -= _onBeginCollide;
         b.JBody = null;
         b.World = null;
-        _bodies.Remove(b);
+        _bodies.RemoveAt(b.Index);
+        for (int i = b.Index; i < _bodies.Count; i++) _bodies[i].Index = i;
         if (!_disposed) _world.Remove(jb);
         foreach (var c in _colliderBuffer)
             if (c.World is not null) AttachCollider(c);
@@ -226,7 +231,7 @@ public sealed class PhysicsWorld : IDisposable
         jb.Position = (t.Position + Vector3.Transform(b.AppliedCom, rot)).ToJ();
         jb.Orientation = rot.ToJ();
         b.SyncedVersion = t.Version;
-        b.MovedPass = _triggerPass;
+        if (b.MovedPass != _triggerPass) { b.MovedPass = _triggerPass; _movedBodies.Add(b); }
     }
 
     internal void OnCenterOfMassChanged(RigidBody b) => b.ComDirty = true;
@@ -271,11 +276,20 @@ public sealed class PhysicsWorld : IDisposable
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Awake dynamic bodies in the order they joined, so that a body below another is written after it.
+        _awake.Clear();
+        foreach (var jb in _world.RigidBodies.Active)
         {
-            var b = _bodies[i];
+            if (jb.Tag is not RigidBody b || b.IsKinematic) continue;
+            int k = _awake.Count;
+            _awake.Add(b);
+            for (; k > 0 && _awake[k - 1].Index > b.Index; k--) _awake[k] = _awake[k - 1];
+            _awake[k] = b;
+        }
+        for (int i = 0; i < _awake.Count; i++)
+        {
+            var b = _awake[i];
             var jb = b.JBody!;
-            if (b.IsKinematic || !jb.IsActive) continue;
             var t = b.Transform;
             var rot = jb.Orientation.ToQ();
             t.Rotation = rot;
@@ -411,7 +425,8 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnBody = ob;
         }
         c.SyncedVersion = c.Transform.Version;
-        c.MovedPass = _triggerPass;
+        c.SyncedBodyVersion = c.Body?.Transform.Version ?? -1;
+        MarkMoved(c);
         c.Shapes.AddRange(_shapeBuffer);
         foreach (var s in _shapeBuffer) _byShapeId[s.ShapeId] = c;
         _shapeBuffer.Clear();
@@ -450,12 +465,17 @@ public sealed class PhysicsWorld : IDisposable
             if (b is not null)
             {
                 if (c.GameObject == b.GameObject) continue;
+                // Neither the collider nor its body moved in the world: the placement between them holds.
+                int cv = c.Transform.Version, bv = b.Transform.Version;
+                if (cv == c.SyncedVersion && bv == c.SyncedBodyVersion) continue;
                 if (!Placement(c, b, out var chain, out var scale, out var rot, out var pos))
                 {
                     DetachCollider(c);
                     AttachCollider(c);
                     continue;
                 }
+                c.SyncedVersion = cv;
+                c.SyncedBodyVersion = bv;
                 if (chain == c.CachedChain) continue;
                 c.CachedChain = chain;
                 if (!PhysicsMath.Near(scale, c.CachedScale) || !c.MoveShapes(rot, pos))
@@ -467,7 +487,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     b.MassDirty = true;
                     b.JBody!.SetActivationState(true);
-                    c.MovedPass = _triggerPass;
+                    MarkMoved(c);
                 }
             }
             else
@@ -485,7 +505,7 @@ public sealed class PhysicsWorld : IDisposable
                 var ob = c.OwnBody!;
                 ob.Position = t.Position.ToJ();
                 ob.Orientation = t.Rotation.ToJ();
-                c.MovedPass = _triggerPass;
+                MarkMoved(c);
             }
         }
         Flush();
@@ -673,6 +693,13 @@ public sealed class PhysicsWorld : IDisposable
     /// (Jitter can put a body to sleep in the very step it was placed), or its shapes were built or moved since.
     /// Pairs between colliders that are not live stay as the last pass found them.
     /// </summary>
+    private void MarkMoved(Collider c)
+    {
+        if (c.MovedPass == _triggerPass) return;
+        c.MovedPass = _triggerPass;
+        _movedColliders.Add(c);
+    }
+
     private bool IsLive(Collider c) =>
         c.MovedPass == _triggerPass
         || (c.Body is { JBody: { } jb } b && (jb.IsActive || b.MovedPass == _triggerPass));
@@ -680,12 +707,22 @@ public sealed class PhysicsWorld : IDisposable
     private void FindTriggerPairs()
     {
         _nextPairs.Clear();
+        // The shapes of every live collider (a few may come twice).
         _liveShapes.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var jb in _world.RigidBodies.Active)
+            if (jb.Tag is RigidBody b) AddShapesOf(b);
+        for (int i = 0; i < _movedBodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (IsLive(c)) _liveShapes.AddRange(c.Shapes);
+            var b = _movedBodies[i];
+            if (b.JBody is { IsActive: false }) AddShapesOf(b);
         }
+        for (int i = 0; i < _movedColliders.Count; i++)
+        {
+            var c = _movedColliders[i];
+            if (c.World == this && c.MovedPass == _triggerPass) _liveShapes.AddRange(c.Shapes);
+        }
+        _movedBodies.Clear();
+        _movedColliders.Clear();
 
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
@@ -736,6 +773,12 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var kv in _nextPairs)
             _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void AddShapesOf(RigidBody b)
+    {
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++) _liveShapes.AddRange(colliders[i].Shapes);
     }
 
     private void TestPair(Collider trig, RigidBodyShape shape, RigidBodyShape os)

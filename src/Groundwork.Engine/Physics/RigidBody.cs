@@ -28,6 +28,8 @@ public sealed class RigidBody : Component
     internal int SyncedVersion = -1;
     // The trigger pass that first sees the body where code last placed it.
     internal int MovedPass;
+    // Place in the world's body list.
+    internal int Index;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
 
