@@ -149,7 +149,7 @@ public static class WorkSites
         var reach = stone.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         // A little wider than the stone, so the tool counts as on the stone when it is at its face.
-        reach.Size = new Vector3(p.Width + 1.2f, 3.4f, p.Depth + 1.2f);
+        reach.Size = new Vector3(p.Width + 1.8f, 3.4f, p.Depth + 1.8f);
         reach.Center = new Vector3(0, 1.7f, 0);
 
         var pieces = stone.CreateChild("Pieces");
