@@ -14,6 +14,7 @@ namespace Groundwork.Tests.Desktop;
 public class JobScreenshotTests(ITestOutputHelper output)
 {
     private const float LevelBudgetSeconds = 3 * 60;
+    private const float LoadingBudgetSeconds = 5 * 60;
 
     private static readonly string ShotDir = Path.Combine(AppContext.BaseDirectory, "job-shots");
 
@@ -115,5 +116,40 @@ public class JobScreenshotTests(ITestOutputHelper output)
         Assert.Equal(3, shots.Count);
         foreach (var shot in shots) AssertPicture(shot);
         Assert.True(turns.Count >= 2 && turns[0] != turns[1], "the cutter drum should turn while it cuts");
+    }
+
+    [DisplayFact]
+    public void Loading_and_tipping_are_drawn_in_the_window()
+    {
+        LoadingOperator? run = null;
+        int frames = 0, releasedAt = -1, tippedAt = -1;
+        bool held = false;
+        var shots = Record(3, d =>
+        {
+            frames++;
+            if (run is null) return null;
+            if (run.ExcavatorIsMain)
+            {
+                bool now = run.Scoop.scoopice.ActiveSelf || run.Scoop.scoopstone.ActiveSelf;
+                if (held && !now && releasedAt < 0) releasedAt = frames;
+                held = now;
+                if (releasedAt > 0 && frames - releasedAt == 8) return "load-leaving-bucket";
+                if (releasedAt > 0 && frames - releasedAt == 60) return "load-in-body";
+                return null;
+            }
+            if (!run.TruckIsMain) return null;
+            float tilt = run.Bed.Tilt;
+            if (tilt > 20 && tippedAt < 0) { tippedAt = frames; return "body-tipping"; }
+            // The first moment a load is out of the body; the level completes as it lands on the dumping area.
+            if (tippedAt > 0 && (run.TippedLoads.Count > 0 || d.CompletePanelShown)) return "body-tipped";
+            return null;
+        }, d =>
+        {
+            run = new LoadingOperator(d);
+            return run.Play(LoadingBudgetSeconds);
+        });
+
+        Assert.Equal(4, shots.Count);
+        foreach (var shot in shots) AssertPicture(shot);
     }
 }
