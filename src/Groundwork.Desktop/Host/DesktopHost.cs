@@ -205,16 +205,9 @@ internal sealed class DesktopHost
 
     private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // What was drawn last still waits in raylib's batch; the screen must hold it before it is read.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) _runtime.Log.Write($"Screenshot saved to {full}.");
-        else Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+        bool ok = WindowRecorder.SaveScreen(path);
+        if (ok) _runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(path)}.");
+        else Console.Error.WriteLine($"Could not save the screenshot to {Path.GetFullPath(path)}.");
         return ok;
     }
 

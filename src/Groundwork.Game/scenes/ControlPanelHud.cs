@@ -88,7 +88,8 @@ public static class ControlPanelHud
         mapFrame.AddComponent(new UiImage { Color = Dark, CornerRadius = 10, RaycastTarget = false });
         var mapObject = Group(mapFrame, "Minimap", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
         var minimap = mapObject.AddComponent(new Minimap { range = 70f });
-        var compassObject = Group(mapFrame, "Compass", new(0, 1), new(0.5f, 0.5f), new(8, -8), new(54, 54));
+        // In the map's top left corner: the excavator's arm panel covers the bottom of the map.
+        var compassObject = Group(mapFrame, "Compass", new(0, 0), new(0.5f, 0.5f), new(30, 30), new(54, 54));
         var compass = compassObject.AddComponent<MinimapCompass>();
 
         var panel = root.AddComponent(new GameController

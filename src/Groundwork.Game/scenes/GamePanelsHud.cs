@@ -45,7 +45,8 @@ public static class GamePanelsHud
         // In-play corner: the pause button.
         var playHud = Rect(canvas, "PlayHud", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         playHud.GetComponent<UiRect>()!.Stretch = true;
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(1, 0), new(-46, 46), new(72, 72), controller.OnPause, Key.Escape, buttons);
+        // Top left, where the driving panel's own pause button (hidden in play) would be; the minimap holds the top right.
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(46, 46), new(72, 72), controller.OnPause, Key.Escape, buttons);
 
         // Objective dialog: child 0 is the box, its child 0 the text label; it does not block the controls.
         var objective = Rect(canvas, ObjectiveDialogName, new(0.5f, 0), new(0, 120), new(640, 170));
