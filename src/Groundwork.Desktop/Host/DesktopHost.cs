@@ -28,6 +28,8 @@ internal sealed class DesktopHost
     private HelpOverlay _help = null!;
     private RaylibAudioBackend? _audio;
     private Vector2 _windowedSize;
+    private bool _shotWanted;
+    private int _shotsTaken;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -110,6 +112,11 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Draw();
             if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
+            if (_shotWanted && _options.ScreenshotDirectory is { } shots)
+            {
+                _shotWanted = false;
+                SaveScreenshot(Path.Combine(shots, $"shot-{++_shotsTaken}.png"));
+            }
             Raylib.EndDrawing();
             if (finished) break;
         }
@@ -150,14 +157,17 @@ internal sealed class DesktopHost
     {
         var input = _runtime.Input;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A press and its release may both arrive between two frames (a quick tap); the press still counts as
+        // held for this frame so that the game sees the tap.
         foreach (var (key, rl) in KeyMap.All)
-            input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetKey(key, (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) && !(alt && key == Key.Enter));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
     }
 
     private void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
