@@ -157,11 +157,9 @@ internal sealed class DesktopHost
     {
         var input = _runtime.Input;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        // A press and its release may both arrive between two frames (a quick tap); the press still counts as
-        // held for this frame so that the game sees the tap.
         foreach (var (key, rl) in KeyMap.All)
-            input.SetKey(key, (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) && !(alt && key == Key.Enter));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
+            input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     private void HandleWindowKeys()
