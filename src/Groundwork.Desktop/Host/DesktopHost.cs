@@ -18,6 +18,9 @@ internal sealed class DesktopHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Environment variable naming another folder for the interface fonts (DejaVuSans.ttf, DejaVuSans-Bold.ttf).</summary>
+    public const string FontDirVariable = "GROUNDWORK_FONT_DIR";
+
     /// <summary>At most this many engine frames are run to catch up before a drawn frame; the rest is dropped.</summary>
     private const int MaxCatchUpFrames = 4;
 
@@ -77,7 +80,8 @@ internal sealed class DesktopHost
         _runtime.Platform.ResolutionRequested += ApplyResolution;
 
         _scene = new SceneRenderer(log);
-        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
+        var fontDir = Environment.GetEnvironmentVariable(FontDirVariable) is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
         _help = new HelpOverlay(fonts);
 
@@ -222,7 +226,10 @@ internal sealed class DesktopHost
         return ok;
     }
 
-    /// <summary>Draws as fast as the machine allows, one engine frame per drawn frame, and reports the rate.</summary>
+    /// <summary>
+    /// Draws as fast as the machine allows, one engine frame per drawn frame, and reports the rate, the share of each
+    /// frame spent drawing (scene, interface and the buffer swap) and when the first frame was drawn.
+    /// </summary>
     private int Bench(float seconds)
     {
         Raylib.SetTargetFPS(0);
@@ -230,14 +237,24 @@ internal sealed class DesktopHost
         var times = new List<double>();
         double warmUp = 1.0;
         double previous = 0;
+        double drawSeconds = 0, frameSeconds = 0;
+        double? firstDrawn = null;
         while (!Raylib.WindowShouldClose())
         {
+            double start = sw.Elapsed.TotalSeconds;
             Step();
+            double drawStart = sw.Elapsed.TotalSeconds;
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
             double now = sw.Elapsed.TotalSeconds;
-            if (now > warmUp) times.Add(now - previous);
+            firstDrawn ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (now > warmUp)
+            {
+                times.Add(now - previous);
+                drawSeconds += now - drawStart;
+                frameSeconds += now - start;
+            }
             previous = now;
             if (now > warmUp + seconds) break;
         }
@@ -245,9 +262,12 @@ internal sealed class DesktopHost
         times.Sort();
         double median = times[times.Count / 2];
         double slow = times[(int)(times.Count * 0.95)];
+        double slowest = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
         int renderers = _scene.View.Solids.Count + _scene.View.Translucent.Count;
         Console.WriteLine($"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderers} renderers, {times.Count} frames, " +
-            $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps)");
+            $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps), " +
+            $"1st percentile {1 / slowest:F1} fps ({slowest * 1000:F2} ms), drawing {100 * drawSeconds / frameSeconds:F0}% of the frame, " +
+            $"first frame drawn {firstDrawn:F0} ms after process start");
         return ExitCodes.Ok;
     }
 }

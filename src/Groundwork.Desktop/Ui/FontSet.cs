@@ -10,9 +10,13 @@ internal sealed class FontSet : IDisposable
 
     public FontSet(string folder, Action<string> log)
     {
-        (Regular, _ownRegular) = Load(Path.Combine(folder, "DejaVuSans.ttf"), log);
-        (Bold, _ownBold) = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), log);
+        var missing = new List<string>();
+        (Regular, _ownRegular) = Load(Path.Combine(folder, "DejaVuSans.ttf"), missing);
+        (Bold, _ownBold) = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), missing);
         if (!_ownBold && _ownRegular) Bold = Regular;
+        if (missing.Count > 0)
+            log($"Font{(missing.Count > 1 ? "s" : "")} {string.Join(" and ", missing.Select(m => $"\"{m}\""))} missing or unreadable; " +
+                $"using {(_ownRegular ? "the regular font" : "raylib's default font")} instead.");
     }
 
     public Font Regular { get; }
@@ -28,7 +32,7 @@ internal sealed class FontSet : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static (Font, bool) Load(string path, Action<string> log)
+    private static (Font, bool) Load(string path, List<string> missing)
     {
         if (File.Exists(path))
         {
@@ -41,7 +45,7 @@ internal sealed class FontSet : IDisposable
                 return (font, true);
             }
         }
-        log($"Font \"{path}\" is missing or unreadable; using raylib's default font.");
+        missing.Add(path);
         return (Raylib.GetFontDefault(), false);
     }
 

@@ -51,7 +51,7 @@ public sealed class Runtime
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledSeconds"/>: input, physics steps with their contacts, first
+    /// Runs one frame of <paramref name="unscaledSeconds"/>: pending first frames, input, physics steps with their contacts, first
     /// frames, per-frame calls, routines and delayed calls, engine animation and sound, late calls, end-of-frame
     /// removals and the scene switch.
     /// </summary>
@@ -63,6 +63,9 @@ public sealed class Runtime
         var scene = Scenes.Active;
         if (scene is not null)
         {
+            // Behaviours still waiting for their first frame (a scene that has just become active) get it before
+            // any tap or key reaches their handlers.
+            scene.RunFirstFrames();
             Ui.Process(Input, unscaledSeconds);
             scene.Physics.Simulate(Time);
             scene.RunFirstFrames();

@@ -12,7 +12,7 @@ namespace Groundwork.Engine.Storage;
 /// <remarks>
 /// The file is loaded on the first read or write, so <see cref="Validator"/> must be set before that.
 /// Every change rewrites the whole file through a temporary file and a rename, so the file on disk is always
-/// either the previous or the new version. A damaged file is moved aside (never deleted) and replaced
+/// either the previous or the new version. A damaged file is copied aside (never deleted) and replaced
 /// by a valid one holding what could be read from it.
 /// </remarks>
 public sealed class SettingsStore
@@ -51,10 +51,16 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Decides, while the file is loaded, whether a stored entry (key, boxed <see cref="int"/> or <see cref="string"/>)
-    /// is acceptable. Rejected entries are treated like damaged ones: dropped, and the file is moved aside.
+    /// is acceptable. Rejected entries are treated like damaged ones: dropped, and the file is copied aside.
     /// Writes are not checked. Must be set before the first read or write.
     /// </summary>
     public Func<string, object, bool>? Validator { get; set; }
+
+    /// <summary>
+    /// Called with the name of each file operation just before it runs. Tests throw from it to stand for the
+    /// process being killed at that point.
+    /// </summary>
+    internal Action<string>? BeforeFileOperation { get; set; }
 
     /// <summary>
     /// The settings file to use: <c>settings.json</c> in <paramref name="dataDirOption"/> when given, else in
@@ -165,6 +171,7 @@ public sealed class SettingsStore
             return;
         }
         _loaded = true;
+        Step("delete temporary file");
         TryDelete(_tempPath);
 
         byte[] bytes;
@@ -174,6 +181,7 @@ public sealed class SettingsStore
             {
                 return;
             }
+            Step("read");
             bytes = File.ReadAllBytes(_path);
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -331,15 +339,18 @@ public sealed class SettingsStore
         {
             badPath = $"{_path}.bad-{stamp}-{n}";
         }
+        // Copied rather than moved: until the recovered file has replaced it, the damaged one stays in place, so
+        // an interrupted recovery is simply done again at the next start and nothing readable is lost.
         try
         {
-            File.Move(_path, badPath);
+            Step("copy aside");
+            File.Copy(_path, badPath);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
             _memoryOnly = true;
             _writeFailureReported = true;
-            Log($"{what}; it could not be moved aside ({e.Message}), so settings are kept in memory only");
+            Log($"{what}; it could not be copied aside ({e.Message}), so settings are kept in memory only");
             return;
         }
         Log($"{what}; the original is saved as {badPath}");
@@ -354,12 +365,18 @@ public sealed class SettingsStore
         }
         try
         {
+            Step("create folder");
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Step("create temporary file");
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                Step("write temporary file");
                 WriteJson(stream);
+                Step("flush temporary file");
                 stream.Flush(flushToDisk: true);
+                Step("close temporary file");
             }
+            Step("rename over settings file");
             File.Move(_tempPath, _path, overwrite: true);
             _writeFailureReported = false;
         }
@@ -373,6 +390,8 @@ public sealed class SettingsStore
             }
         }
     }
+
+    private void Step(string operation) => BeforeFileOperation?.Invoke(operation);
 
     private void WriteJson(Stream stream)
     {

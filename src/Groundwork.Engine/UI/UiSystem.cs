@@ -145,10 +145,12 @@ public sealed class UiSystem
             switch (h.Mode)
             {
                 case HotkeyMode.Press:
+                    bool pressed = input.WasPressed(h.Key), released = input.WasReleased(h.Key);
+                    if (!pressed && !released) break; // the layout walk below is only needed on a change
                     var rect = h.GameObject.GetComponent<UiRect>();
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
-                    if (input.WasPressed(h.Key)) PointerDownOn(id, at, h.GameObject);
-                    if (input.WasReleased(h.Key)) PointerUp(id, at, forceClick: true);
+                    if (pressed) PointerDownOn(id, at, h.GameObject);
+                    if (released) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:
                 case HotkeyMode.SliderDown:

@@ -60,7 +60,12 @@ public class PaintShopScript : Behaviour
         Engine.Scenes.Load("MainMenuScene");
     }
 
-    private GameObject Variant(int kind, int v) => vehicles.Transform.GetChild(kind).GetChild(v).GameObject;
+    // A stored index without a variant (a hand-edited or foreign settings file) shows the first paint, as the roster does.
+    private GameObject Variant(int kind, int v)
+    {
+        var group = vehicles.Transform.GetChild(kind);
+        return (v >= 0 && v < group.ChildCount ? group.GetChild(v) : group.GetChild(0)).GameObject;
+    }
 
     private void Show(GameObject model)
     {

@@ -23,8 +23,11 @@ public class ExcavatorToolsHudKeys : Behaviour
         foreach (var c in Controls)
         {
             if (!c.Slider.GameObject.ActiveInHierarchy) continue;
-            foreach (var key in c.Slider.GameObject.GetComponents<UiHotkey>())
+            // By index: a per-frame query of the components would allocate.
+            var comps = c.Slider.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                if (comps[i] is not UiHotkey key) continue;
                 if (input.WasPressed(key.Key)) c.Hold();
                 if (input.WasReleased(key.Key)) ArmInput.ReleaseRotateButton();
             }

@@ -36,20 +36,21 @@ public static class SiteLayouts
 
         // 3: stone loading, quarry yard; a lake in the north-west corner.
         new SiteLayout("Quarry Yard", Rgb(0.70f, 0.62f, 0.46f), true, Sun(-0.5f, -1f, -0.3f), new(1f, 0.94f, 0.85f),
-            Poses(new(26, -42, 0), new(38, -42, 0), new(-12, -30, 0), new(0, -30, 0)),
+            Poses(new(26, -42, 0), new(38, -42, 0), new(7.8f, -28, 0), new(0, -30, 0)),
             [
-                Marker(0, 2), Marker(-9, -1, hidden: true), Loose(-14, 7), Loose(-11, 9), Loose(-16, 10), Loose(-13, 12), Loose(-9, 11),
-                Marker(-26, -12, hidden: true), Marker(22, 36, hidden: true), Dump(22, 36, 16, 16),
-                Water(-40, 34, 22, 20), Rock(-24, 20, 2.4f), Rock(-30, 14), Crate(10, -14, 0), Barrel(14, 10),
+                Marker(0, 2), Marker(-9.9f, 1.3f, hidden: true),
+                Loose(-10.3f, -3.6f), Loose(-10.6f, -5.5f), Loose(-10.3f, -7.4f), Loose(-9.3f, -9), Loose(-7.9f, -10.2f),
+                Marker(-6, 12, hidden: true), Marker(25.4f, 42.2f, hidden: true), Dump(22, 36, 16, 16),
+                Water(-40, 34, 22, 20), Rock(-24, 20, 2.4f), Rock(-30, 14), Crate(14, -14, 0), Barrel(14, 10),
                 Barrel(15.2f, 11), Cone(14, 28), Cone(30, 28), Cone(14, 44), Cone(30, 44), Hump(40, 0, 10, 12, 0, 1.2f),
             ]),
 
         // 4: sand loading, dunes; a wide pond to the east.
         new SiteLayout("Dune Works", Rgb(0.86f, 0.76f, 0.52f), true, Sun(0.6f, -1f, 0.2f), new(1f, 0.92f, 0.78f),
-            Poses(new(-26, -42, 0), new(-38, -42, 0), new(12, -30, 0), new(0, -30, 0)),
+            Poses(new(-26, -42, 0), new(-38, -42, 0), new(-7.8f, -28, 0), new(0, -30, 0)),
             [
-                Marker(0, 2), Marker(9, -1, hidden: true), Pile(15, 10, 7, 7, 2.4f),
-                Marker(26, -14, hidden: true), Marker(-22, 36, hidden: true), Dump(-22, 36, 16, 16),
+                Marker(0, 2), Marker(9.9f, 1.3f, hidden: true), Pile(12.7f, -8.2f, 7, 7, 2.4f),
+                Marker(6, 12, hidden: true), Marker(-25.4f, 42.2f, hidden: true), Dump(-22, 36, 16, 16),
                 Water(42, 24, 20, 26), Hump(-40, 0, 12, 14, 90, 1.8f), Hump(0, 60, 12, 14, 0, 1.5f),
                 Crate(-14, -12, 90), Barrel(-8, 14), Cone(-30, 28), Cone(-14, 28), Cone(-30, 44), Cone(-14, 44),
             ]),
@@ -74,12 +75,12 @@ public static class SiteLayouts
 
         // 7: sand loading, river bank; a river crosses the whole site to the north.
         new SiteLayout("River Sands", Rgb(0.76f, 0.68f, 0.48f), true, Sun(-0.3f, -1f, 0.4f), new(1f, 0.96f, 0.86f),
-            Poses(new(26, -42, 0), new(38, -42, 0), new(-12, -30, 0), new(0, -30, 0)),
+            Poses(new(26, -42, 0), new(38, -42, 0), new(7.8f, -26, 0), new(0, -30, 0)),
             [
-                Marker(0, 4), Marker(-9, 1, hidden: true), Pile(-15, 12, 7, 7, 2.4f),
-                Marker(-26, -14, hidden: true), Marker(26, 28, hidden: true), Dump(26, 28, 16, 16),
+                Marker(0, 4), Marker(-9.9f, 3.3f, hidden: true), Pile(-12.7f, -6.2f, 7, 7, 2.4f),
+                Marker(-6, 14, hidden: true), Marker(30.6f, 33.3f, hidden: true), Dump(26, 28, 16, 16),
                 Water(0, 56, 220, 10), Tree(-40, 36), Tree(-30, 40), Tree(40, 42), Rock(-30, 0, 2f),
-                Hump(44, -10, 10, 12, 0, 1.2f), Crate(10, -14, 0), Cone(18, 20), Cone(34, 20), Cone(18, 36), Cone(34, 36),
+                Hump(44, -10, 10, 12, 0, 1.2f), Crate(14, -14, 0), Cone(18, 20), Cone(34, 20), Cone(18, 36), Cone(34, 36),
             ]),
 
         // 8: cutter, forest clearing; trees all round and a pond in the north-east.
@@ -94,12 +95,13 @@ public static class SiteLayouts
 
         // 9: stone loading, mountain quarry; a pond north-east and humps.
         new SiteLayout("Mountain Quarry", Rgb(0.50f, 0.50f, 0.52f), true, Sun(-0.6f, -0.8f, 0.2f), new(0.95f, 0.95f, 1f),
-            Poses(new(-26, -42, 0), new(-38, -42, 0), new(12, -30, 0), new(0, -30, 0)),
+            Poses(new(-26, -42, 0), new(-38, -42, 0), new(-7.8f, -28, 0), new(0, -30, 0)),
             [
-                Marker(0, 2), Marker(9, -1, hidden: true), Loose(14, 7), Loose(11, 9), Loose(16, 10), Loose(13, 12), Loose(9, 11),
-                Marker(26, -14, hidden: true), Marker(-24, 32, hidden: true), Dump(-24, 32, 16, 16),
+                Marker(0, 2), Marker(9.9f, 1.3f, hidden: true),
+                Loose(10.3f, -3.6f), Loose(10.6f, -5.5f), Loose(10.3f, -7.4f), Loose(9.3f, -9), Loose(7.9f, -10.2f),
+                Marker(6, 12, hidden: true), Marker(-25.4f, 42.2f, hidden: true), Dump(-22, 36, 16, 16),
                 Water(34, 34, 18, 18), Rock(24, 18, 2.8f), Rock(30, 10, 2f), Rock(-40, 0, 3f), Hump(0, 64, 14, 14, 0, 1.8f),
-                Crate(-12, -14, 0), Cone(-32, 24), Cone(-16, 24), Cone(-32, 40), Cone(-16, 40),
+                Crate(-14, -14, 0), Cone(-30, 28), Cone(-14, 28), Cone(-30, 44), Cone(-14, 44),
             ]),
 
         // 10: cutter, lakeside; a large lake fills the east side.

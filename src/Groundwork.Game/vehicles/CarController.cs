@@ -46,6 +46,11 @@ public class CarController : Behaviour
 
     private RigidBody _body = null!;
 
+    // Due times of the braking freezes asked for so far, oldest first, and whether the timer routine that
+    // carries them out is running.
+    private readonly Queue<double> _freezesDue = new();
+    private bool _freezeTimerRunning;
+
     private bool IsMain => GameObject.Tag == MainTag;
 
     protected override void OnFirstFrame()
@@ -67,7 +72,7 @@ public class CarController : Behaviour
             steer = Math.Clamp(steerwheel.Value, -1f, 1f);
 
         // 2. Braking freeze.
-        if (apply_brakes) StartRoutine(Break());
+        if (apply_brakes) QueueBrakeFreeze();
         else if (IsMain) _body.IsKinematic = false;
 
         // 3. Parked vehicles.
@@ -156,10 +161,41 @@ public class CarController : Behaviour
         }
     }
 
-    private IEnumerator Break()
+    /// <summary>
+    /// One second from now, the main vehicle freezes (turns kinematic). Asked for every braked frame: one timer
+    /// routine carries out all the pending freezes at the moments a routine per request would, without a routine
+    /// (and its garbage) per frame.
+    /// </summary>
+    private void QueueBrakeFreeze()
     {
-        yield return Wait.Seconds(1f);
-        if (IsMain) _body.IsKinematic = true;
+        _freezesDue.Enqueue(Time.GameSeconds + 1f);
+        if (_freezeTimerRunning) return;
+        _freezeTimerRunning = true;
+        StartRoutine(FreezeTimer());
+    }
+
+    private IEnumerator FreezeTimer()
+    {
+        while (true)
+        {
+            yield return null;
+            bool due = false;
+            while (_freezesDue.Count > 0 && _freezesDue.Peek() <= Time.GameSeconds)
+            {
+                _freezesDue.Dequeue();
+                due = true;
+            }
+            if (due && IsMain) _body.IsKinematic = true;
+            if (_freezesDue.Count == 0) break;
+        }
+        _freezeTimerRunning = false;
+    }
+
+    protected override void OnDeactivate()
+    {
+        // Hiding the vehicle stops its routines, and with them the pending freezes.
+        _freezesDue.Clear();
+        _freezeTimerRunning = false;
     }
 
     private WheelCollider Wheel(int i) => wheels.Transform.GetChild(i).GameObject.GetComponent<WheelCollider>()!;
