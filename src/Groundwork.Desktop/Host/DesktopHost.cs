@@ -33,6 +33,7 @@ internal sealed class DesktopHost
     private Vector2 _windowedSize;
     private bool _shotWanted;
     private int _shotsTaken;
+    private Scene? _shownScene;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -152,6 +153,11 @@ internal sealed class DesktopHost
         _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
         FeedInput();
         _runtime.Frame(FrameSeconds);
+        if (_runtime.ActiveScene is { } active && active != _shownScene)
+        {
+            _shownScene = active;
+            _runtime.Log.Write($"Scene \"{active.Name}\" is running.");
+        }
         _scene.Collect(_runtime.ActiveScene);
         _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
         _audio?.Tick();
@@ -169,7 +175,7 @@ internal sealed class DesktopHost
     private void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotWanted = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.

@@ -13,7 +13,7 @@ internal sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Folder where F12 saves numbered screenshots while the game runs; null leaves F12 to the game.</summary>
+    /// <summary>Folder where F9 saves numbered screenshots while the game runs; null when F9 saves nothing.</summary>
     public string? ScreenshotDirectory { get; init; }
 
     /// <summary>Frames to run before stopping (and saving the screenshot); null runs until the window closes.</summary>
@@ -40,11 +40,11 @@ internal sealed record DesktopOptions
           --mute                      no sound
           --screenshot FILE           save the window as a PNG after the frames of --frames (default 60), then exit
           --frames N                  run N frames, then exit
-          --screenshot-dir DIR        F12 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
+          --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
           --bench [SECONDS]           draw as fast as possible for SECONDS (default 5) and report frames per second
           --demo                      show the window's own demo scene instead of the game
           --help                      show this text
-        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F12 screenshot (with --screenshot-dir), Escape back.
+        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back.
         """;
 
     /// <summary>Reads the arguments; on a bad one, returns null and a message that says what is wrong.</summary>
