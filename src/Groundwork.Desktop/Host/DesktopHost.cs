@@ -31,6 +31,9 @@ internal sealed class DesktopHost
     private HelpOverlay _help = null!;
     private RaylibAudioBackend? _audio;
     private Vector2 _windowedSize;
+    private bool _shotWanted;
+    private int _shotsTaken;
+    private Scene? _shownScene;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -114,6 +117,11 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Draw();
             if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
+            if (_shotWanted && _options.ScreenshotDirectory is { } shots)
+            {
+                _shotWanted = false;
+                SaveScreenshot(Path.Combine(shots, $"shot-{++_shotsTaken}.png"));
+            }
             Raylib.EndDrawing();
             if (finished) break;
         }
@@ -145,6 +153,11 @@ internal sealed class DesktopHost
         _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
         FeedInput();
         _runtime.Frame(FrameSeconds);
+        if (_runtime.ActiveScene is { } active && active != _shownScene)
+        {
+            _shownScene = active;
+            _runtime.Log.Write($"Scene \"{active.Name}\" is running.");
+        }
         _scene.Collect(_runtime.ActiveScene);
         _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
         _audio?.Tick();
@@ -162,6 +175,7 @@ internal sealed class DesktopHost
     private void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
@@ -205,16 +219,9 @@ internal sealed class DesktopHost
 
     private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // What was drawn last still waits in raylib's batch; the screen must hold it before it is read.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) _runtime.Log.Write($"Screenshot saved to {full}.");
-        else Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+        bool ok = WindowRecorder.SaveScreen(path);
+        if (ok) _runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(path)}.");
+        else Console.Error.WriteLine($"Could not save the screenshot to {Path.GetFullPath(path)}.");
         return ok;
     }
 

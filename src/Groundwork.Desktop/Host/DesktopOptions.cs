@@ -13,6 +13,9 @@ internal sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Folder where F9 saves numbered screenshots while the game runs; null when F9 saves nothing.</summary>
+    public string? ScreenshotDirectory { get; init; }
+
     /// <summary>Frames to run before stopping (and saving the screenshot); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
@@ -37,10 +40,11 @@ internal sealed record DesktopOptions
           --mute                      no sound
           --screenshot FILE           save the window as a PNG after the frames of --frames (default 60), then exit
           --frames N                  run N frames, then exit
+          --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
           --bench [SECONDS]           draw as fast as possible for SECONDS (default 5) and report frames per second
           --demo                      show the window's own demo scene instead of the game
           --help                      show this text
-        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, Escape back.
+        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back.
         """;
 
     /// <summary>Reads the arguments; on a bad one, returns null and a message that says what is wrong.</summary>
@@ -101,6 +105,13 @@ internal sealed record DesktopOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name.");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--screenshot-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot-dir needs a folder.");
+                    o = o with { ScreenshotDirectory = v };
                     break;
                 }
                 case "--frames":

@@ -88,6 +88,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         }
         c.Pending += ps.EmissionRate * dt;
         var origin = ps.Transform.Position;
+        float scale = ScaleOf(ps);
+        float size = ps.StartSize * scale;
         while (c.Pending >= 1 && c.Count < MaxPerSystem)
         {
             c.Pending -= 1;
@@ -95,14 +97,21 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             float a = (float)_random.NextDouble() * MathF.Tau;
             float spread = (float)_random.NextDouble() * 0.6f;
             var dir = Vector3.Normalize(new Vector3(MathF.Cos(a) * spread, 1, MathF.Sin(a) * spread));
-            c.Position[i] = origin + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (ps.StartSize * 0.2f * (float)_random.NextDouble());
-            c.Velocity[i] = dir * ps.StartSpeed * (0.6f + 0.8f * (float)_random.NextDouble());
+            c.Position[i] = origin + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (size * 0.2f * (float)_random.NextDouble());
+            c.Velocity[i] = dir * ps.StartSpeed * scale * (0.6f + 0.8f * (float)_random.NextDouble());
             c.Age[i] = 0;
             c.Life[i] = ps.Lifetime * (0.7f + 0.6f * (float)_random.NextDouble());
-            c.Size[i] = ps.StartSize * (0.8f + 0.4f * (float)_random.NextDouble());
+            c.Size[i] = size * (0.8f + 0.4f * (float)_random.NextDouble());
             c.Color[i] = ps.StartColor;
         }
         if (c.Pending > 1) c.Pending = 1;
+    }
+
+    /// <summary>A cloud is simulated in its object's space: sizes, spread and speeds follow the object's world scale (the mean of its axes).</summary>
+    private static float ScaleOf(ParticleSystem ps)
+    {
+        var s = ps.Transform.LossyScale;
+        return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
     }
 
     /// <summary>Draws the particles inside a 3D pass; depth is tested but not written.</summary>

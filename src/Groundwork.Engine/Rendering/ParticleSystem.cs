@@ -5,7 +5,10 @@ namespace Groundwork.Engine.Rendering;
 /// <summary>A cloud of billboards (dust, smoke); the window simulates and draws the particles.</summary>
 public sealed class ParticleSystem : Component
 {
-    /// <summary>Size of new particles in metres; the game grows and shrinks dust clouds through it.</summary>
+    /// <summary>
+    /// Size of new particles in the object's space (metres at scale 1; the window scales sizes, spread and speeds
+    /// by the object's world scale); the game grows and shrinks dust clouds through it.
+    /// </summary>
     public float StartSize { get; set; } = 1f;
 
     public Vector4 StartColor { get; set; } = new(0.75f, 0.68f, 0.55f, 0.6f);

@@ -16,6 +16,9 @@ public class GameCompleteScript : Behaviour
 
     protected override void OnFrame()
     {
+        // Once a panel button has asked for another scene, the level is being left: a check in that last frame
+        // would read the next level's "LevelNo" (stored by the next-level button) and open one level too many.
+        if (Engine.Scenes.PendingSceneName is not null) return;
         int s = LevelManager.CutterTask + LevelManager.DrillerTask + LevelManager.ExcavatorTask + LevelManager.DumperTask;
         int t = LevelManager.totaltask;
         if (s >= t && t >= 1 && Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault) != LevelManager.FreeModeLevel)

@@ -44,11 +44,11 @@ public static class ControlPanelHud
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
-        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(20, -270), new(70, 52), Icons.Buttons, controls, Key.K);
+        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(290, -50), new(70, 52), Icons.Buttons, controls, Key.K);
         Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
 
         // Gear lever: R, N, D with their highlights.
-        var gears = Group(root, "Gears", new(1, 1), new(1, 1), new(-150, -190), new(170, 44));
+        var gears = Group(root, "Gears", new(1, 1), new(1, 1), new(-150, -172), new(170, 44));
         var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
         var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
         var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
@@ -58,8 +58,9 @@ public static class ControlPanelHud
         gearup.SetActive(false);
         geardown.SetActive(false);
 
-        var lights = Control(root, "Headlights", new(1, 1), new(1, 1), new(-30, -230), new(64, 64), Icons.Lights, controls, Key.L);
-        var horn = Control(root, "Horn", new(1, 1), new(1, 1), new(-104, -230), new(64, 64), Icons.Horn, controls, Key.H);
+        // Lights and horn on the top bar, beside the minimap.
+        var lights = Control(root, "Headlights", new(1, 0), new(1, 0), new(-236, 16), new(64, 64), Icons.Lights, controls, Key.L);
+        var horn = Control(root, "Horn", new(1, 0), new(1, 0), new(-312, 16), new(64, 64), Icons.Horn, controls, Key.H);
 
         // Camera views along the top, each with a highlight bar, and the cycle button.
         var camStrip = Group(root, "CameraButtons", new(0.5f, 0), new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56));
@@ -80,7 +81,7 @@ public static class ControlPanelHud
 
         // Menu buttons, top left, and the pause dialog over everything.
         var pause = Control(root, "Pause", new(0, 0), new(0, 0), new(20, 20), new(60, 60), Icons.Pause, controls, Key.Escape);
-        var restart = Control(root, "Restart", new(0, 0), new(0, 0), new(90, 20), new(60, 60), Icons.Restart, controls);
+        var restart = Control(root, "Restart", new(0, 0), new(0, 0), new(104, 22), new(60, 60), Icons.Restart, controls);
         var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
 
         // Minimap in the top right corner with its compass.
@@ -88,7 +89,8 @@ public static class ControlPanelHud
         mapFrame.AddComponent(new UiImage { Color = Dark, CornerRadius = 10, RaycastTarget = false });
         var mapObject = Group(mapFrame, "Minimap", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
         var minimap = mapObject.AddComponent(new Minimap { range = 70f });
-        var compassObject = Group(mapFrame, "Compass", new(0, 1), new(0.5f, 0.5f), new(8, -8), new(54, 54));
+        // In the map's top left corner: the excavator's arm panel covers the bottom of the map.
+        var compassObject = Group(mapFrame, "Compass", new(0, 0), new(0.5f, 0.5f), new(30, 30), new(54, 54));
         var compass = compassObject.AddComponent<MinimapCompass>();
 
         var panel = root.AddComponent(new GameController

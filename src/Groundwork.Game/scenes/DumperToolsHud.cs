@@ -21,8 +21,9 @@ public static class DumperToolsHud
         var panelRect = panel.AddComponent<UiRect>();
         panelRect.Anchor = new Vector2(1f, 0.5f);
         panelRect.Pivot = new Vector2(1f, 0.5f);
-        panelRect.Offset = new Vector2(-40, -20);
-        panelRect.Size = new Vector2(130, 360);
+        // Under the minimap, above the gears.
+        panelRect.Offset = new Vector2(-16, 5);
+        panelRect.Size = new Vector2(130, 250);
         var back = panel.AddComponent<UiImage>();
         back.Color = new Vector4(0f, 0f, 0f, 0.35f);
         back.CornerRadius = 14;
@@ -42,7 +43,7 @@ public static class DumperToolsHud
         var sliderRect = sliderObject.AddComponent<UiRect>();
         sliderRect.Anchor = new Vector2(0.5f, 0.5f);
         sliderRect.Offset = new Vector2(0, 18);
-        sliderRect.Size = new Vector2(60, 280);
+        sliderRect.Size = new Vector2(60, 190);
         var track = sliderObject.AddComponent<UiImage>();
         track.Color = new Vector4(0.9f, 0.75f, 0.2f, 0.85f);
         track.CornerRadius = 10;

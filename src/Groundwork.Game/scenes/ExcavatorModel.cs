@@ -37,7 +37,9 @@ public static class ExcavatorModel
         BuildUndercarriage(under, p);
         var anchors = CameraAnchors(under,
             chase: new Vector3(0, 2.2f, 0), cab: new Vector3(-0.75f, 2.55f, 1.6f), work: new Vector3(0, 1.6f, 4.6f),
-            side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0));
+            side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0),
+            // From behind the tool, so the stone it works is beyond it and not in front of the camera.
+            workYaw: -60);
 
         var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
 

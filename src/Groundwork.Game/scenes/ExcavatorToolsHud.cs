@@ -36,7 +36,8 @@ public static class ExcavatorToolsHud
         var keys = input.AddComponent(new ExcavatorToolsHudKeys { ArmInput = arm });
 
         var panel = scene.CreateObject("ExcavatorControl", canvas);
-        panel.AddComponent(new UiRect { Anchor = new(1, 0.5f), Pivot = new(1, 0.5f), Offset = new(-16, -60), Size = new(250, 300) });
+        // Under the minimap, above the gears.
+        panel.AddComponent(new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Offset = new(-16, 240), Size = new(250, 254) });
         panel.AddComponent(new UiImage { Sprite = Icons.Panel, Color = PanelColour, CornerRadius = 12 });
 
         Action[] holds = [arm.RoateCrane, arm.RotateUp, arm.CraneExtend, arm.CraneTool];
@@ -46,7 +47,7 @@ public static class ExcavatorToolsHud
         {
             // Children 0 to 3 of the panel; the tool's group (child 3) holds the slider, its label and the icon frame.
             var group = scene.CreateObject(i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", panel.Transform);
-            group.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Offset = new(0, 10 + i * 72), Size = new(230, 66) });
+            group.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Offset = new(0, 4 + i * 60), Size = new(230, 64) });
             sliders[i] = Slider(scene, group.Transform, i, holds[i], arm, keys);
             Label(scene, group.Transform, ArmKeys[i].Label);
             if (i == 3) toolGroup = group;
@@ -100,7 +101,7 @@ public static class ExcavatorToolsHud
     private static GameObject ToolButton(Scene scene, Transform canvas, string name, string icon, Action press, Action release)
     {
         var go = scene.CreateObject(name, canvas);
-        go.AddComponent(new UiRect { Anchor = new(1, 0.5f), Pivot = new(1, 0.5f), Offset = new(-282, 30), Size = new(110, 110) });
+        go.AddComponent(new UiRect { Anchor = new(1, 0.5f), Pivot = new(1, 0.5f), Offset = new(-282, -5), Size = new(110, 110) });
         go.AddComponent(new UiImage { Sprite = Icons.Round, Color = new(0.95f, 0.55f, 0.1f, 0.9f) });
         go.AddComponent(new EventTrigger())
             .On(PointerEventKind.PointerDown, press)

@@ -42,17 +42,18 @@ public static class GamePanelsHud
         ambientSource.Loop = true;
         ambientSource.PlayOnActivate = true;
 
-        // In-play corner: the pause button.
+        // In-play corner, top left: the pause button.
         var playHud = Rect(canvas, "PlayHud", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         playHud.GetComponent<UiRect>()!.Stretch = true;
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(1, 0), new(-46, 46), new(72, 72), controller.OnPause, Key.Escape, buttons);
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.Escape, buttons);
 
-        // Objective dialog: child 0 is the box, its child 0 the text label; it does not block the controls.
-        var objective = Rect(canvas, ObjectiveDialogName, new(0.5f, 0), new(0, 120), new(640, 170));
-        var objectiveBox = Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640, 170), PanelColor, Icons.Panel);
-        Label(objectiveBox.Transform, "Text", new(0.5f, 0), new(0, 62), new(600, 90), "", 28);
-        TextButton(objectiveBox.Transform, "OkButton", "OK", new(0.5f, 1), new(0, -34), new(160, 50), Accent, controller.OkButton, Key.O, buttons);
-        Image(objectiveBox.Transform, "Stripe", new(0.5f, 0), new(0, 5), new(640, 10), Accent, null);
+        // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
+        // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
+        var objective = Rect(canvas, ObjectiveDialogName, new(0.5f, 1), new(0, -90), new(520, 152));
+        var objectiveBox = Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), PanelColor, Icons.Panel);
+        Label(objectiveBox.Transform, "Text", new(0.5f, 0), new(0, 48), new(490, 70), "", 24);
+        TextButton(objectiveBox.Transform, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), Accent, controller.OkButton, Key.O, buttons);
+        Image(objectiveBox.Transform, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), Accent, null);
         objective.SetActive(false);
 
         // Move-to-next banner: its image fills up before child 0, the text, shows.
@@ -66,7 +67,7 @@ public static class GamePanelsHud
         banner.SetActive(false);
 
         // Free-mode vehicle chooser, shown by the level manager in free mode.
-        var chooser = Image(canvas, "Modes", new(0, 0.5f), new(80, 0), new(130, 430), PanelColor, Icons.Panel);
+        var chooser = Image(canvas, "Modes", new(0, 0.5f), new(80, -20), new(130, 430), PanelColor, Icons.Panel);
         Label(chooser.Transform, "Title", new(0.5f, 0), new(0, 26), new(120, 40), "Vehicle", 22);
         var freeButtons = new List<UiButton>();
         (string icon, string label)[] kinds = [(Icons.Cutter, "Cutter"), (Icons.Drill, "Driller"), (Icons.Bucket, "Scoop"), (Icons.Dumper, "Dumper")];

@@ -104,14 +104,15 @@ public static class VehicleModels
 
     /// <summary>
     /// "CamerasPos" and its five anchors under the chassis: 0 chase, 1 cab, 2 close to the work (seen from the
-    /// front right), 3 side, 4 high behind. The follow camera trails each anchor along its own forward axis.
+    /// right, from ahead by default: <paramref name="workYaw"/> −120; −60 looks from behind the work), 3 side,
+    /// 4 high behind. The follow camera trails each anchor along its own forward axis.
     /// </summary>
-    internal static GameObject CameraAnchors(GameObject chassis, Vector3 chase, Vector3 cab, Vector3 work, Vector3 side, Vector3 high)
+    internal static GameObject CameraAnchors(GameObject chassis, Vector3 chase, Vector3 cab, Vector3 work, Vector3 side, Vector3 high, float workYaw = -120)
     {
         var group = chassis.CreateChild("CamerasPos");
         (string name, Vector3 pos, float yaw)[] anchors =
         [
-            ("ChaseCam", chase, 0), ("CabCam", cab, 0), ("WorkCam", work, -120), ("SideCam", side, 90), ("HighCam", high, 0),
+            ("ChaseCam", chase, 0), ("CabCam", cab, 0), ("WorkCam", work, workYaw), ("SideCam", side, 90), ("HighCam", high, 0),
         ];
         foreach (var (n, p, yaw) in anchors)
         {

@@ -14,6 +14,8 @@ public static class WorkSites
     public const string LevelManagerName = "LevelManager";
     public const string ParkingName = "Parking";
     public const string DustStormName = "DustStorm";
+    /// <summary>Scale of a stone's dust cloud object.</summary>
+    public const float DustScale = 0.25f;
 
     public const string ParkingTag = "parking";
     public const string WaterTag = "water";
@@ -146,7 +148,8 @@ public static class WorkSites
         stone.Tag = tag;
         var reach = stone.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
-        reach.Size = new Vector3(p.Width + 2.4f, 3.4f, p.Depth + 2.4f);
+        // A little wider than the stone, so the tool counts as on the stone when it is at its face.
+        reach.Size = new Vector3(p.Width + 1.8f, 3.4f, p.Depth + 1.8f);
         reach.Center = new Vector3(0, 1.7f, 0);
 
         var pieces = stone.CreateChild("Pieces");
@@ -170,7 +173,10 @@ public static class WorkSites
         }
 
         var dust = stone.CreateChild(DustStormName);
-        dust.Transform.LocalPosition = new Vector3(0, 1, 0);
+        // On top of the stone, where it shows over the rock. The jobs grow the cloud's start size up to 25; at
+        // this scale a full cloud wraps the stone and the tool without swallowing the close camera.
+        dust.Transform.LocalPosition = new Vector3(0, h * 1.6f, 0);
+        dust.Transform.LocalScale = new Vector3(DustScale);
         var particles = dust.AddComponent<ParticleSystem>();
         particles.StartSize = 0.5f;
         dust.SetActive(false);

@@ -66,6 +66,9 @@ public sealed class ScenarioDriver : IDisposable
         return driver;
     }
 
+    /// <summary>A driver for a runtime whose gameplay scene already runs (a level reached through the menus).</summary>
+    public static ScenarioDriver Attach(TestRuntime test) => new(test);
+
     public Runtime Runtime => _test.Runtime;
     public Scene Scene => Controls.Scene;
     public PlayControls Controls { get; }

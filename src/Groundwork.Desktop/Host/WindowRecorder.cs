@@ -1,0 +1,98 @@
+using Groundwork.Desktop.Rendering;
+using Groundwork.Desktop.Ui;
+using Groundwork.Engine;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Host;
+
+/// <summary>
+/// The window for a runtime that something else steps (a scripted test, a tool): opens it, follows the engine
+/// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request.
+/// Sound, input and the window's own keys are left out.
+/// </summary>
+internal sealed class WindowRecorder : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private bool _closed;
+
+    private WindowRecorder(Runtime runtime, SceneRenderer scene, UiRenderer ui)
+    {
+        _runtime = runtime;
+        _scene = scene;
+        _ui = ui;
+    }
+
+    /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
+    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
+    {
+        if (!DesktopHost.HasDisplay()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(width, height, "Groundwork");
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetTargetFPS(0);
+        var log = runtime.Log.Write;
+        var scene = new SceneRenderer(log);
+        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
+        var recorder = new WindowRecorder(runtime, scene, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
+        recorder.ReportScreen();
+        return recorder;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Call after each engine frame: the window's size for the interface, and the particles stepped by that frame.</summary>
+    public void AfterFrame()
+    {
+        ReportScreen();
+        _scene.Collect(_runtime.ActiveScene);
+        _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+    }
+
+    /// <summary>Draws the current frame of the runtime's scene and interface and shows it.</summary>
+    public void DrawOnce() => DrawAnd(null);
+
+    /// <summary>Draws the current frame and saves what the window shows to <paramref name="path"/> (PNG); false when it could not be saved.</summary>
+    public bool Save(string path) => DrawAnd(path);
+
+    private bool DrawAnd(string? path)
+    {
+        ReportScreen();
+        // Keeps the window answering its display while nobody reads its events.
+        Raylib.PollInputEvents();
+        Raylib.BeginDrawing();
+        int w = Width, h = Height;
+        _scene.Collect(_runtime.ActiveScene);
+        _scene.Draw(w, h);
+        _ui.Draw(_runtime, _scene.View, w, h);
+        bool ok = path is null || SaveScreen(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame to a PNG file, creating its folder.</summary>
+    public static bool SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // What was drawn last still waits in raylib's batch; the screen must hold it before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    private void ReportScreen() => _runtime.Platform.ReportScreen(Width, Height, false);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}
