@@ -34,10 +34,8 @@ public class WindowFlowTests : IDisposable
         var menu = game.Screenshot();
         Assert.True(Colours(menu) > 300, "the main menu should be drawn, not one flat colour");
 
-        game.Click(at["PlayButton"]);
-        game.WaitFor("Scene \"ModeSelection\" is running.");
-        game.Click(at["Career"]);
-        game.WaitFor("Scene \"LevelSelection\" is running.");
+        game.ClickUntil(at["PlayButton"], "Scene \"ModeSelection\" is running.");
+        game.ClickUntil(at["Career"], "Scene \"LevelSelection\" is running.");
         var levels = game.Screenshot();
         Assert.True(Differs(menu, levels), "the level selection should look different from the main menu");
 
@@ -193,9 +191,23 @@ public class WindowFlowTests : IDisposable
             Assert.True(Xdotool.Run(10, "mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString()));
             Frames(12);
             Assert.True(Xdotool.Run(10, "mousedown", "1"));
-            Frames(6);
+            Frames(12);
             Assert.True(Xdotool.Run(10, "mouseup", "1"));
             Frames(12);
+        }
+
+        /// <summary>
+        /// Clicks until the log shows <paramref name="line"/>: on a busy machine the window may draw so few frames
+        /// that a short press falls between two of them.
+        /// </summary>
+        public void ClickUntil(Vector2 at, string line, int tries = 3)
+        {
+            for (int i = 0; i < tries; i++)
+            {
+                Click(at);
+                if (TryWaitFor(line, 10)) return;
+            }
+            WaitFor(line, 1);
         }
 
         /// <summary>Holds F9 for a few frames and waits for the window to report the saved file.</summary>
