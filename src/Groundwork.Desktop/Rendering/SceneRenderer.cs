@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader? _shader;
     private readonly ParticleRenderer _particles = new();
     private readonly SolidBatcher _batcher = new();
+    private readonly BatchRing _ring = new();
     private readonly Material _fallback;
 
     public SceneRenderer(Action<string> log)
@@ -192,6 +193,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        _ring.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader?.Dispose();
