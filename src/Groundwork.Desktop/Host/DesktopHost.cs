@@ -238,6 +238,7 @@ internal sealed class DesktopHost
         double previous = 0;
         double drawSeconds = 0, frameSeconds = 0;
         double? firstDrawn = null;
+        TimeSpan cpu0 = default;
         while (!Raylib.WindowShouldClose())
         {
             double start = sw.Elapsed.TotalSeconds;
@@ -250,6 +251,7 @@ internal sealed class DesktopHost
             firstDrawn ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (now > warmUp)
             {
+                if (times.Count == 0) cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 times.Add(now - previous);
                 drawSeconds += now - drawStart;
                 frameSeconds += now - start;
@@ -258,6 +260,8 @@ internal sealed class DesktopHost
             if (now > warmUp + seconds) break;
         }
         if (times.Count == 0) return ExitCodes.Failed;
+        // Software GL shades on every core: its processor time tells the work apart from the machine's load.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
         times.Sort();
         double median = times[times.Count / 2];
         double slow = times[(int)(times.Count * 0.95)];
@@ -266,7 +270,8 @@ internal sealed class DesktopHost
         Console.WriteLine($"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderers} renderers, {times.Count} frames, " +
             $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps), " +
             $"1st percentile {1 / slowest:F1} fps ({slowest * 1000:F2} ms), drawing {100 * drawSeconds / frameSeconds:F0}% of the frame, " +
-            $"first frame drawn {firstDrawn:F0} ms after process start");
+            $"first frame drawn {firstDrawn:F0} ms after process start, " +
+            $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {_scene.DrawCalls} scene draw calls");
         return ExitCodes.Ok;
     }
 }

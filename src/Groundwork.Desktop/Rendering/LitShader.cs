@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Groundwork.Desktop.Rendering;
 
-/// <summary>The scene's shader: a directional sun with soft sky ambient, texture scroll and tiling, distance fog.</summary>
+/// <summary>The scene's shader: a directional sun with soft sky ambient and a highlight, texture scroll and tiling, distance fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
@@ -29,8 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Software GL runs both sides of a branch, so lit and unlit, textured and plain are separate programs.
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -44,80 +44,105 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float unlit;
         out vec4 finalColor;
         void main() {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            vec3 toEye = viewPos - fragPosition;
+            float d2 = dot(toEye, toEye);
+        #ifdef UNLIT
+            vec3 lit = base.rgb;
+        #else
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 lit;
-            if (unlit > 0.5) {
-                lit = base.rgb;
-            } else {
-                float diffuse = max(dot(n, -sunDirection), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(v - sunDirection);
-                float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.15 * diffuse;
-                lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * spec;
-            }
-            float d = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * fogDensity * d * d);
+            n = gl_FrontFacing ? n : -n;
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(toEye * inversesqrt(max(d2, 1e-12)) - sunDirection);
+            float s = max(dot(n, h), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * (s * 0.15 * diffuse);
+        #endif
+            float fog = 1.0 - exp(-fogDensity * fogDensity * d2);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), base.a);
         }
         """;
 
-    private readonly int _uvTransform, _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity, _unlit;
-    private Material _material;
-
-    private LitShader(Shader shader)
+    private sealed class Variant
     {
-        Shader = shader;
-        _uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-        _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        _skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
-        _groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _unlit = Raylib.GetShaderLocation(shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
+        public Shader Shader;
+        public Material Material;
+        public int UvTransform, SunDirection, SunColor, SkyAmbient, GroundAmbient, ViewPos, FogColor, FogDensity;
     }
 
-    public Shader Shader { get; }
+    /// <summary>Indexed by textured (bit 0) and unlit (bit 1).</summary>
+    private readonly Variant[] _variants;
+
+    private LitShader(Variant[] variants) => _variants = variants;
 
     /// <summary>Compiles the shader; null when the GL refuses it.</summary>
     public static LitShader? Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new LitShader(shader) : null;
+        var variants = new Variant[4];
+        for (int i = 0; i < variants.Length; i++)
+        {
+            var defines = "#version 330\n" + ((i & 1) != 0 ? "#define TEXTURED\n" : "") + ((i & 2) != 0 ? "#define UNLIT\n" : "");
+            var shader = Raylib.LoadShaderFromMemory(Vertex, defines + Fragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                for (int j = 0; j < i; j++) Raylib.UnloadShader(variants[j].Shader);
+                return null;
+            }
+            var v = new Variant
+            {
+                Shader = shader,
+                UvTransform = Raylib.GetShaderLocation(shader, "uvTransform"),
+                SunDirection = Raylib.GetShaderLocation(shader, "sunDirection"),
+                SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+                SkyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient"),
+                GroundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient"),
+                ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
+                Material = Raylib.LoadMaterialDefault(),
+            };
+            v.Material.Shader = shader;
+            variants[i] = v;
+        }
+        return new LitShader(variants);
     }
 
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient, Vector3 viewPos, Vector3 fogColor, float fogDensity)
     {
-        Raylib.SetShaderValue(Shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyAmbient, skyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundAmbient, groundAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        foreach (var v in _variants)
+        {
+            Raylib.SetShaderValue(v.Shader, v.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.SunColor, sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.SkyAmbient, skyAmbient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.GroundAmbient, groundAmbient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.FogDensity, fogDensity, ShaderUniformDataType.Float);
+        }
     }
 
-    /// <summary>Draws a mesh with a colour, texture, texture scale and offset; <paramref name="model"/> is already in raylib's layout.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Color color, Texture2D texture, Vector4 uvTransform, bool unlit, in Matrix4x4 model)
+    /// <summary>
+    /// Draws a mesh with a colour, texture (null for none), texture scale and offset; <paramref name="model"/> is
+    /// already in raylib's layout.
+    /// </summary>
+    public void Draw(Raylib_cs.Mesh mesh, Color color, Texture2D? texture, Vector4 uvTransform, bool unlit, in Matrix4x4 model)
     {
-        Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.DrawMesh(mesh, _material, model);
+        var v = _variants[(texture is null ? 0 : 1) | (unlit ? 2 : 0)];
+        if (v.UvTransform >= 0) Raylib.SetShaderValue(v.Shader, v.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        v.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        if (texture is { } t) v.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        Raylib.DrawMesh(mesh, v.Material, model);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
     }
 }

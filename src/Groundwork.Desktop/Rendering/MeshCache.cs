@@ -12,20 +12,33 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Uploaded
     {
         public RlMesh Mesh;
+        public MeshData Data = null!;
         public int Version;
     }
 
     private readonly RlMesh[] _primitives = new RlMesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly MeshData[] _primitiveData = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
     private readonly ConditionalWeakTable<Groundwork.Engine.Rendering.Mesh, Uploaded> _custom = new();
     private readonly List<Uploaded> _all = [];
 
     public MeshCache()
     {
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
-            _primitives[(int)shape] = Upload(PrimitiveMeshes.Build(shape));
+        {
+            _primitiveData[(int)shape] = PrimitiveMeshes.Build(shape);
+            _primitives[(int)shape] = Upload(_primitiveData[(int)shape]);
+        }
     }
 
     public RlMesh Primitive(PrimitiveShape shape) => _primitives[(int)shape];
+
+    /// <summary>The triangles (raylib space) a renderer draws, current with its mesh's version.</summary>
+    public MeshData Data(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is not { } mesh) return _primitiveData[(int)renderer.Shape];
+        Custom(mesh);
+        return _custom.TryGetValue(mesh, out var up) ? up.Data : _primitiveData[(int)PrimitiveShape.Box];
+    }
 
     /// <summary>The GPU copy of a mesh built in code, uploaded on first use and whenever its version changes.</summary>
     public RlMesh Custom(Groundwork.Engine.Rendering.Mesh mesh)
@@ -34,11 +47,13 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if (up.Version == mesh.Version) return up.Mesh;
             Raylib.UnloadMesh(up.Mesh);
-            up.Mesh = Upload(PrimitiveMeshes.FromEngine(mesh));
+            up.Data = PrimitiveMeshes.FromEngine(mesh);
+            up.Mesh = Upload(up.Data);
             up.Version = mesh.Version;
             return up.Mesh;
         }
-        up = new Uploaded { Mesh = Upload(PrimitiveMeshes.FromEngine(mesh)), Version = mesh.Version };
+        var data = PrimitiveMeshes.FromEngine(mesh);
+        up = new Uploaded { Mesh = Upload(data), Data = data, Version = mesh.Version };
         _custom.Add(mesh, up);
         _all.Add(up);
         return up.Mesh;

@@ -15,6 +15,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly LitShader? _shader;
     private readonly ParticleRenderer _particles = new();
+    private readonly SolidBatcher _batcher = new();
+    private readonly BatchRing _ring = new();
     private readonly Material _fallback;
 
     public SceneRenderer(Action<string> log)
@@ -27,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneView View { get; } = new();
 
+    /// <summary>Meshes drawn in the last frame's 3D pass, merged or on their own (particles and sky aside).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>A material's colour with its texture's mean colour, as a surface seen from afar.</summary>
     public Vector4 SurfaceColor(Groundwork.Engine.Rendering.Material m) => m.Color * _textures.Average(m.Texture);
 
@@ -36,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         if (scene != _lastScene)
         {
             _lastScene = scene;
+            _batcher.Clear();
             _meshes.ReleaseCustom();
         }
         View.Collect(scene);
@@ -53,8 +59,11 @@ internal sealed class SceneRenderer : IDisposable
         var top = Shade(clear, 0.78f);
         var horizon = Vector4.Lerp(clear, Vector4.One, 0.35f);
         Raylib.ClearBackground(ToColor(horizon));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(horizon));
-        if (cam is null) return;
+        if (cam is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(horizon));
+            return;
+        }
 
         var t = cam.Transform;
         var eye = t.Position;
@@ -69,8 +78,24 @@ internal sealed class SceneRenderer : IDisposable
         _shader?.SetScene(sunDir, sunColor * 0.85f, Vector3.Lerp(sky, Vector3.One, 0.3f) * 0.55f, new Vector3(0.32f, 0.3f, 0.27f),
             camera.Position, new Vector3(horizon.X, horizon.Y, horizon.Z), 0.0045f);
 
+        DrawCalls = 0;
         var solids = View.Solids;
-        for (int i = 0; i < solids.Count; i++) DrawItem(solids[i]);
+        if (_shader is null)
+            for (int i = 0; i < solids.Count; i++) DrawItem(solids[i]);
+        else
+        {
+            _batcher.Begin();
+            for (int i = 0; i < solids.Count; i++)
+            {
+                var item = solids[i];
+                var m = item.Renderer.Material;
+                var texture = _textures.Get(m.Texture);
+                if (!_batcher.Add(item, _meshes.Data(item.Renderer), texture.Id == _textures.White.Id ? null : texture, m.Unlit)) DrawItem(item);
+            }
+            _batcher.Draw(_shader);
+            DrawCalls += _batcher.DrawCalls;
+        }
+        DrawSky(ToColor(top), ToColor(horizon));
 
         var translucent = View.Translucent;
         if (translucent.Count > 0)
@@ -93,21 +118,47 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// The sky's gradient from top to bottom of the screen, drawn after the solids at the far end of the depth range
+    /// so that only the pixels they left free are shaded.
+    /// </summary>
+    private static void DrawSky(Color top, Color bottom)
+    {
+        const float Far = 0.999999f;
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1, 1, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1, -1, Far);
+        Rlgl.Vertex3f(1, -1, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, 1, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
     private void DrawItem(in RenderItem item)
     {
         var r = item.Renderer;
         var mesh = r.Mesh is { } custom ? _meshes.Custom(custom) : _meshes.Primitive(r.Shape);
         if (mesh.VertexCount == 0) return;
+        DrawCalls++;
         var m = r.Material;
         var model = CoordinateSpace.ToRaylibModel(item.World);
         var color = ToColor(m.Color);
         var texture = _textures.Get(m.Texture);
         if (_shader is not null)
         {
-            var off = m.TextureOffset;
-            // Only the fraction matters for a repeating texture; large offsets would lose precision in the shader.
-            var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, off.X - MathF.Floor(off.X), off.Y - MathF.Floor(off.Y));
-            _shader.Draw(mesh, color, texture, uv, m.Unlit, model);
+            _shader.Draw(mesh, color, texture.Id == _textures.White.Id ? null : texture, SolidBatcher.UvOf(m), m.Unlit, model);
         }
         else
         {
@@ -141,6 +192,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
+        _ring.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader?.Dispose();
