@@ -153,6 +153,7 @@ internal sealed class DesktopHost
         _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
         FeedInput();
         _runtime.Frame(FrameSeconds);
+        if (_options.LogVehicle) VehicleStatusLog.Maybe(_runtime);
         if (_runtime.ActiveScene is { } active && active != _shownScene)
         {
             _shownScene = active;

@@ -20,6 +20,9 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public bool Mute { get; init; }
+
+    /// <summary>Logs the main vehicle's status line six times a second in a level.</summary>
+    public bool LogVehicle { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
@@ -38,6 +41,7 @@ internal sealed record DesktopOptions
           --data-dir DIR              keep the settings file in DIR
           --size WxH                  window size in pixels (default 1280x720)
           --mute                      no sound
+          --log-vehicle               log the main vehicle's position, heading and target six times a second in a level
           --screenshot FILE           save the window as a PNG after the frames of --frames (default 60), then exit
           --frames N                  run N frames, then exit
           --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
@@ -67,6 +71,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--log-vehicle":
+                    o = o with { LogVehicle = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
