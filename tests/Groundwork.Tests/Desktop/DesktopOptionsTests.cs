@@ -15,13 +15,14 @@ public class DesktopOptionsTests
         Assert.Null(o.Frames);
         Assert.Null(o.Level);
         Assert.False(o.Mute);
+        Assert.False(o.LogVehicle);
     }
 
     [Fact]
     public void EveryOptionIsRead()
     {
         var o = DesktopOptions.Parse(
-            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--size", "800x600"],
+            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(3, o.Level);
@@ -30,6 +31,7 @@ public class DesktopOptionsTests
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
         Assert.True(o.Mute);
+        Assert.True(o.LogVehicle);
         Assert.Equal((800, 600), (o.Width, o.Height));
     }
 
@@ -78,7 +80,7 @@ public class DesktopOptionsTests
     [Fact]
     public void TheUsageTextListsEveryOption()
     {
-        foreach (var option in new[] { "--level", "--platform", "--data-dir", "--screenshot", "--frames", "--mute", "--size", "--help", "--bench" })
+        foreach (var option in new[] { "--level", "--platform", "--data-dir", "--screenshot", "--frames", "--mute", "--log-vehicle", "--size", "--help", "--bench" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 }

@@ -56,7 +56,7 @@ public class KeyboardPlayTests : IDisposable
             keys.ReleaseAll();
             Assert.True(last is { Complete: true },
                 $"level 1 should be complete within {PlaySeconds} s of key presses; last status: {last}\n{Tail(Read(logPath))}");
-            Assert.True(last!.Tasks >= 2, $"both stones should have been cut: {last}");
+            Assert.True(last!.Tasks >= 3 && last.Stone is null, $"the marker and both stones should be done, none left to cut: {last}");
         }
         finally
         {
