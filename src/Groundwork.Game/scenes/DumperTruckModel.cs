@@ -11,7 +11,7 @@ namespace Groundwork.Game;
 /// </summary>
 public static class DumperTruckModel
 {
-    internal static readonly Chassis Spec = new(
+    internal static readonly Chassis Running = new(
         Mass: 8000f, EnginePower: 12000f, Drag: 0.22f,
         CenterOfMass: new Vector3(0, 0.9f, 0.3f), CenterOfMassBrake: new Vector3(0, 0.75f, 0.6f),
         WheelRadius: 0.6f, Suspension: 0.3f, Spring: 165000f, Damper: 18000f,
@@ -56,7 +56,7 @@ public static class DumperTruckModel
         Part(bar, "barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.26f, 0.3f, 0.26f), p.Trim);
         Part(bar, "rod", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.2f, 0.14f), Chrome);
 
-        var model = Finish(root, chassis, anchors, 3, paint, Spec, (t, _) => Tyre(t, p),
+        var model = Finish(root, chassis, anchors, 3, paint, Running, (t, _) => Tyre(t, p),
             frontLamps: [new(-0.85f, 1.45f, 3.56f), new(0.85f, 1.45f, 3.56f)],
             rearLamps: [new(-1.0f, 1.05f, -2.71f), new(1.0f, 1.05f, -2.71f)],
             arrowHeight: 4.6f);

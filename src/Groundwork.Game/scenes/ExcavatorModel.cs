@@ -14,7 +14,7 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ExcavatorModel
 {
-    internal static readonly Chassis Spec = new(
+    internal static readonly Chassis Running = new(
         Mass: 9000f, EnginePower: 9000f, Drag: 0.3f,
         CenterOfMass: new Vector3(0, 0.8f, 0.2f), CenterOfMassBrake: new Vector3(0, 0.7f, 0.4f),
         WheelRadius: 0.45f, Suspension: 0.25f, Spring: 220000f, Damper: 22000f,
@@ -43,7 +43,7 @@ public static class ExcavatorModel
 
         var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
 
-        var model = Finish(root, under, anchors, kind, paint, Spec, (t, i) => RoadWheel(t, i, p),
+        var model = Finish(root, under, anchors, kind, paint, Running, (t, i) => RoadWheel(t, i, p),
             frontLamps: [new(-0.7f, 1.05f, 1.72f), new(0.7f, 1.05f, 1.72f)],
             rearLamps: [new(-1.15f, 0.95f, -2.26f), new(1.15f, 0.95f, -2.26f)],
             arrowHeight: 5.2f);

@@ -39,23 +39,23 @@ public static class VehicleModels
 
     /// <summary>Adds the rigid body, drive model, wheels, lights, arrow and sound: the parts every vehicle shares.</summary>
     internal static VehicleModel Finish(GameObject root, GameObject chassis, GameObject camerasPos, int kind, int paint,
-        Chassis spec, Action<GameObject, int> tyreVisual, Vector3[] frontLamps, Vector3[] rearLamps, float arrowHeight)
+        Chassis running, Action<GameObject, int> tyreVisual, Vector3[] frontLamps, Vector3[] rearLamps, float arrowHeight)
     {
-        var body = root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = spec.CenterOfMass, Drag = spec.Drag, AngularDrag = 0.5f });
+        var body = root.AddComponent(new RigidBody { Mass = running.Mass, CenterOfMass = running.CenterOfMass, Drag = running.Drag, AngularDrag = 0.5f });
 
         var wheels = root.CreateChild("wheels");
         var tyres = root.CreateChild("tyre");
-        for (int i = 0; i < spec.WheelCentres.Length; i++)
+        for (int i = 0; i < running.WheelCentres.Length; i++)
         {
-            var c = spec.WheelCentres[i];
+            var c = running.WheelCentres[i];
             // The wheel's object is its suspension mount: the centre hangs below it by the travel not yet compressed.
-            float restCompression = spec.Mass * 9.81f / spec.WheelCentres.Length / spec.Spring;
-            var mount = c + Vector3.UnitY * (spec.Suspension - restCompression);
+            float restCompression = running.Mass * 9.81f / running.WheelCentres.Length / running.Spring;
+            var mount = c + Vector3.UnitY * (running.Suspension - restCompression);
             var w = wheels.CreateChild(i < 2 ? $"SteerWheel{i}" : $"DriveWheel{i}");
             w.Transform.LocalPosition = mount;
             w.AddComponent(new WheelCollider
             {
-                Radius = spec.WheelRadius, SuspensionDistance = spec.Suspension, Spring = spec.Spring, Damper = spec.Damper,
+                Radius = running.WheelRadius, SuspensionDistance = running.Suspension, Spring = running.Spring, Damper = running.Damper,
                 ForwardFriction = 1f, SidewaysFriction = 1.1f,
             });
 
@@ -89,9 +89,9 @@ public static class VehicleModels
             isDumper = kind == 3,
             wheels = wheels,
             tyre = tyres,
-            Center_of_Mass = spec.CenterOfMass,
-            Center_of_Mass_Break = spec.CenterOfMassBrake,
-            enginePower = spec.EnginePower,
+            Center_of_Mass = running.CenterOfMass,
+            Center_of_Mass_Break = running.CenterOfMassBrake,
+            enginePower = running.EnginePower,
             BackLights = back,
             ReverseLights = reverse,
         });
