@@ -14,20 +14,9 @@ public class ArrowTarget : Behaviour
 
     internal static void ResetStatics() => target = null!;
 
-    /// <summary>
-    /// The parking group of the stored level: child "Parking" of the level manager's child ("LevelNo" − 1);
-    /// null when the level number or the site has none.
-    /// </summary>
-    public static GameObject? FindParkings(Runtime engine, GameObject levelManager)
-    {
-        var site = engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault) - 1;
-        if (levelManager.IsEmpty() || site < 0 || site >= levelManager.Transform.ChildCount) return null;
-        return levelManager.Transform.GetChild(site).Find("Parking")?.GameObject;
-    }
-
     protected override void OnFirstFrame()
     {
-        parkings = FindParkings(Engine, levelManager)!;
+        parkings = ParkingLookup.Find(Engine, levelManager)!;
         if (IsFreeMode()) GameObject.SetActive(false);
     }
 

@@ -36,7 +36,7 @@ public class CheckDropedIce : Behaviour
     protected override void OnFirstFrame()
     {
         sandlifteddone = false;
-        parkings = ParkingGroup.Find(Engine, levelManager);
+        parkings = ParkingLookup.Find(Engine, levelManager);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -89,7 +89,7 @@ public class CheckDropedIce : Behaviour
             }
             else
             {
-                ParkingGroup.ShowNext(parkings);
+                TaskHud.ShowNextMarker(parkings);
                 sandlifteddone = true;
                 ShowInstruction("Now Park the Excavator!");
             }
@@ -107,7 +107,7 @@ public class CheckDropedIce : Behaviour
             }
             else
             {
-                ParkingGroup.ShowNext(parkings);
+                TaskHud.ShowNextMarker(parkings);
                 ShowInstruction("Now Park the Excavator!");
             }
         }
@@ -123,27 +123,8 @@ public class CheckDropedIce : Behaviour
     public IEnumerator KinameticOff()
     {
         yield return Wait.Seconds(1f);
-        ParkingGroup.ShowNext(parkings);
+        TaskHud.ShowNextMarker(parkings);
     }
 
-    public IEnumerator MovetpoNextFill()
-    {
-        yield return Wait.Seconds(0f);
-        var image = MoveToNextText.GetComponent<UiImage>()!;
-        if (image.FillAmount != 1f)
-        {
-            image.FillAmount += 0.05f;
-            StartRoutine(MovetpoNextFill());
-            yield break;
-        }
-        StopAllRoutines();
-        MoveToNextText.Transform.GetChild(0).GameObject.SetActive(true);
-        StartRoutine(TextDisable());
-    }
-
-    public IEnumerator TextDisable()
-    {
-        yield return Wait.Seconds(5f);
-        MoveToNextText.SetActive(false);
-    }
+    public IEnumerator MovetpoNextFill() => TaskHud.FillBanner(this, MoveToNextText, 5f);
 }

@@ -31,7 +31,7 @@ public class DrillerWorking : Behaviour
     public GameObject? Parkings => parkings;
 
     protected override void OnFirstFrame() =>
-        parkings = ParkingLookup.Find(levelManager, Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault));
+        parkings = ParkingLookup.Find(Engine, levelManager);
 
     protected override void OnFrame()
     {
@@ -127,28 +127,7 @@ public class DrillerWorking : Behaviour
         }
     }
 
-    private IEnumerator MovetpoNextFill()
-    {
-        yield return Wait.Seconds(0);
-        var fill = moveToNext.GetComponent<UiImage>()!;
-        if (fill.FillAmount != 1f)
-        {
-            fill.FillAmount += 0.05f;
-            StartRoutine(MovetpoNextFill());
-        }
-        else
-        {
-            StopAllRoutines();
-            moveToNext.Transform.GetChild(0).GameObject.SetActive(true);
-            StartRoutine(DisableText());
-        }
-    }
-
-    private IEnumerator DisableText()
-    {
-        yield return Wait.Seconds(3);
-        moveToNext.SetActive(false);
-    }
+    private IEnumerator MovetpoNextFill() => TaskHud.FillBanner(this, moveToNext, 3f);
 
     private IEnumerator SetNextParking()
     {

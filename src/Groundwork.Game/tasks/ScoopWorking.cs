@@ -54,7 +54,7 @@ public class ScoopWorking : Behaviour
         icecount = 0;
         stonecount = 0;
         stonepicked = false;
-        parkings = ParkingGroup.Find(Engine, levelManager);
+        parkings = ParkingLookup.Find(Engine, levelManager);
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -215,7 +215,7 @@ public class ScoopWorking : Behaviour
     public IEnumerator parkingDelay()
     {
         yield return Wait.Seconds(1f);
-        ParkingGroup.ShowNext(parkings);
+        TaskHud.ShowNextMarker(parkings);
     }
 
     /// <summary>Thins the sand load in the bucket during the first load; nothing in the game starts it.</summary>

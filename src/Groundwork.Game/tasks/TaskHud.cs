@@ -1,3 +1,4 @@
+using System.Collections;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
 
@@ -19,5 +20,31 @@ public static class TaskHud
     {
         if (parkings.IsEmpty() || parkings.Transform.ChildCount == 0) return;
         parkings.Transform.GetChild(0).GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The move-to-next banner's fill routine of a task behaviour: raises the fill by 0.05 a frame until it is
+    /// full, then stops every routine of <paramref name="owner"/>, shows the banner's text and hides the banner
+    /// <paramref name="hideAfter"/> seconds later.
+    /// </summary>
+    public static IEnumerator FillBanner(Behaviour owner, GameObject banner, float hideAfter)
+    {
+        yield return Wait.Seconds(0);
+        var fill = banner.GetComponent<UiImage>()!;
+        if (fill.FillAmount != 1f)
+        {
+            fill.FillAmount += 0.05f;
+            owner.StartRoutine(FillBanner(owner, banner, hideAfter));
+            yield break;
+        }
+        owner.StopAllRoutines();
+        banner.Transform.GetChild(0).GameObject.SetActive(true);
+        owner.StartRoutine(HideLater(banner, hideAfter));
+    }
+
+    private static IEnumerator HideLater(GameObject banner, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        banner.SetActive(false);
     }
 }
