@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Groundwork.Engine.Audio;
 using Groundwork.Game;
@@ -65,6 +66,21 @@ public class LongPlayTests(ITestOutputHelper output)
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
+    // Its own frame, so that a debug build's longer-lived locals do not hold the scene after it returns.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long MemoryWithALeftSceneHeld(MenuDriver d)
+    {
+        d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
+        d.Runtime.Scenes.Load(GamePlayScene.Name);
+        d.Frames(30);
+        var held = d.Scene;
+        d.Runtime.Scenes.Load(MainMenuScene.Name);
+        d.Frames(30);
+        long memory = SettledMemory();
+        GC.KeepAlive(held);
+        return memory;
+    }
+
     [Fact]
     public void MemoryStaysFlatOverAHundredSceneChanges()
     {
@@ -96,15 +112,7 @@ public class LongPlayTests(ITestOutputHelper output)
         }
 
         // What one gameplay scene weighs when something still holds it after it was left.
-        d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
-        scenes.Load(GamePlayScene.Name);
-        d.Frames(30);
-        var held = d.Scene;
-        scenes.Load(MainMenuScene.Name);
-        d.Frames(30);
-        long withHeld = SettledMemory();
-        GC.KeepAlive(held);
-        held = null;
+        long withHeld = MemoryWithALeftSceneHeld(d);
         long gameplay = withHeld - SettledMemory();
 
         output.WriteLine($"after 60 changes {start / 1024} KiB, after 160 {end / 1024} KiB, a held gameplay scene weighs {gameplay / 1024} KiB");
