@@ -121,7 +121,7 @@ public class KeyboardLoadingTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(_loadsWanted, end.Loads);
             Assert.True(end.Body > 30, $"the truck's body should be raised: {end}");
             var saved = Directory.GetFiles(shots, "*.png");
-            Assert.NotEmpty(saved);
+            Assert.Equal(2, saved.Length);
             if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
             {
                 Directory.CreateDirectory(keep);
@@ -160,12 +160,25 @@ public class KeyboardLoadingTests(ITestOutputHelper output) : IDisposable
         arm.Pose(new Vector2(TravelHeight, arm.InArm(arm.Status.Tip).Y), CarryTool);
         var over = arm.Status.Bed!.Value - new Vector3(0, 0.35f, 0);
         arm.Reach(over, CarryTool, TravelHeight);
-        if (screenshot) _keys.Tap("F9");
+        if (screenshot) Screenshots();
         arm.Move(Joint.Tool, EmptyTool);
         bool landed = arm.WaitUntil(st => st.Loads > before, 6);
         Log($"  emptied: landed {landed}, counted {arm.Status.Loads}");
         arm.Move(Joint.Tool, 0);
         return landed;
+    }
+
+    /// <summary>
+    /// F9 in the view behind the excavator, then in the side view, where the bucket over the truck's body is in the
+    /// clear, and back.
+    /// </summary>
+    private void Screenshots()
+    {
+        _keys.Tap("F9");
+        _keys.Tap("4");
+        Thread.Sleep(2000);
+        _keys.Tap("F9");
+        _keys.Tap("1");
     }
 
     /// <summary>Swings the arm back over the excavator's nose and lowers it to rest, for the drive to its last marker.</summary>
