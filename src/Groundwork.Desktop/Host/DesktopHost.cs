@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         {
             _audio?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            _ui?.Dispose();
             _scene?.Dispose();
             Raylib.CloseWindow();
         }
@@ -243,6 +244,7 @@ internal sealed class DesktopHost
         double drawSeconds = 0, frameSeconds = 0;
         double? firstDrawn = null;
         TimeSpan cpu0 = default;
+        int whole0 = 0, kept0 = 0;
         while (!Raylib.WindowShouldClose())
         {
             double start = clock.Begin();
@@ -255,7 +257,11 @@ internal sealed class DesktopHost
             firstDrawn ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (now > warmUp)
             {
-                if (times.Count == 0) cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                if (times.Count == 0)
+                {
+                    cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                    (whole0, kept0) = (_ui.DrawnWhole, _ui.PicturesKept);
+                }
                 times.Add(now - previous);
                 clock.Keep(now - previous);
                 drawSeconds += now - drawStart;
@@ -278,6 +284,8 @@ internal sealed class DesktopHost
             $"first frame drawn {firstDrawn:F0} ms after process start, " +
             $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {_scene.DrawCalls} scene draw calls");
         Console.WriteLine("bench slowest frames: " + clock.Slowest(0.01));
+        Console.WriteLine($"bench interface: drawn whole in {_ui.DrawnWhole - whole0} frames, kept picture drawn again {_ui.PicturesKept - kept0} times, " +
+            $"laid down as it was in the other {times.Count - (_ui.DrawnWhole - whole0) - (_ui.PicturesKept - kept0)} frames");
         return ExitCodes.Ok;
     }
 }
