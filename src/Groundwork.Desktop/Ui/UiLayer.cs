@@ -8,13 +8,14 @@ namespace Groundwork.Desktop.Ui;
 /// the scene in one quad, which matches drawing each part over the scene in turn. Software GL bins every shape,
 /// glyph and flush of the interface on the main thread; a picture that has not changed is not drawn again.
 /// </summary>
-internal sealed class UiLayer : IDisposable
+internal sealed unsafe class UiLayer : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     private RenderTexture2D _target;
     private int _width, _height;
     private bool _valid;
+    private readonly List<(int X, int Y, int Width, int Height)> _strips = [];
 
     /// <summary>Whether the texture holds a finished picture for this window size.</summary>
     public bool Holds(int width, int height) => _valid && _width == width && _height == height;
@@ -36,19 +37,33 @@ internal sealed class UiLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
+    /// <summary>Finishes the picture and reads back which parts of it hold anything (<see cref="CoverTiles"/>).</summary>
     public void EndRedraw()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == _width && image.Height == _height)
+            CoverTiles.Find(new ReadOnlySpan<uint>(image.Data, _width * _height), _width, _height, _strips);
+        else
+        {
+            _strips.Clear();
+            _strips.Add((0, 0, _width, _height));
+        }
+        Raylib.UnloadImage(image);
         _valid = true;
     }
 
-    /// <summary>Lays the picture over what the window shows.</summary>
+    /// <summary>Lays the parts of the picture that hold anything over what the window shows.</summary>
     public void Composite()
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        foreach (var (x, y, w, h) in _strips)
+        {
+            // Render textures are stored bottom-up: the strip's rows counted from the bottom, drawn flipped.
+            var source = new Rectangle(x, _height - y - h, w, -h);
+            Raylib.DrawTextureRec(_target.Texture, source, new Vector2(x, y), Color.White);
+        }
         Raylib.EndBlendMode();
     }
 

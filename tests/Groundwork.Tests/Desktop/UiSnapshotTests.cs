@@ -110,4 +110,20 @@ public class UiSnapshotTests
         snapshot.Take([f.Canvas], 1280, 720);
         Assert.Equal(cacheable, snapshot.Cacheable);
     }
+
+    [Fact]
+    public void OnlyTheTilesHoldingSomeCoverAreLaidDownJoinedAlongTheirRow()
+    {
+        const int w = 100, h = 70, t = CoverTiles.Size;
+        var pixels = new uint[w * h];
+        // Stored bottom row first: window row y is stored at row h - 1 - y.
+        void Cover(int x, int y) => pixels[(h - 1 - y) * w + x] = 0x01000000u;
+        Cover(5, 5);
+        Cover(40, 31);
+        pixels[(h - 1 - 40) * w + 70] = 0x00FFFFFFu; // colour without cover holds nothing
+        Cover(99, 69);
+        var strips = new List<(int X, int Y, int Width, int Height)>();
+        CoverTiles.Find(pixels, w, h, strips);
+        Assert.Equal([(0, 0, 2 * t, t), (3 * t, 2 * t, w - 3 * t, h - 2 * t)], strips);
+    }
 }
