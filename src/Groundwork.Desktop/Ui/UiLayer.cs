@@ -14,7 +14,7 @@ internal sealed unsafe class UiLayer : IDisposable
 
     private RenderTexture2D _target;
     private int _width, _height;
-    private bool _valid;
+    private bool _valid, _drawnNow, _readPending;
     private readonly List<(int X, int Y, int Width, int Height)> _strips = [];
 
     /// <summary>Whether the texture holds a finished picture for this window size.</summary>
@@ -37,26 +37,25 @@ internal sealed unsafe class UiLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Finishes the picture and reads back which parts of it hold anything (<see cref="CoverTiles"/>).</summary>
+    /// <summary>
+    /// Finishes the picture. Which parts of it hold anything (<see cref="CoverTiles"/>) is read back on the next frame
+    /// that lays it down, when the GL has long finished it; until then it is laid down whole.
+    /// </summary>
     public void EndRedraw()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == _width && image.Height == _height)
-            CoverTiles.Find(new ReadOnlySpan<uint>(image.Data, _width * _height), _width, _height, _strips);
-        else
-        {
-            _strips.Clear();
-            _strips.Add((0, 0, _width, _height));
-        }
-        Raylib.UnloadImage(image);
         _valid = true;
+        _drawnNow = true;
+        _readPending = true;
+        WholeWindow();
     }
 
     /// <summary>Lays the parts of the picture that hold anything over what the window shows.</summary>
     public void Composite()
     {
+        if (_readPending && !_drawnNow) ReadCover();
+        _drawnNow = false;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var (x, y, w, h) in _strips)
         {
@@ -65,6 +64,21 @@ internal sealed unsafe class UiLayer : IDisposable
             Raylib.DrawTextureRec(_target.Texture, source, new Vector2(x, y), Color.White);
         }
         Raylib.EndBlendMode();
+    }
+
+    private void ReadCover()
+    {
+        _readPending = false;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == _width && image.Height == _height)
+            CoverTiles.Find(new ReadOnlySpan<uint>(image.Data, _width * _height), _width, _height, _strips);
+        Raylib.UnloadImage(image);
+    }
+
+    private void WholeWindow()
+    {
+        _strips.Clear();
+        _strips.Add((0, 0, _width, _height));
     }
 
     /// <summary>Forgets the picture (the texture is kept for the next one).</summary>
