@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         {
             _audio?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            _ui?.Dispose();
             _scene?.Dispose();
             Raylib.CloseWindow();
         }
@@ -207,15 +208,17 @@ internal sealed class DesktopHost
         if (!on) Raylib.SetWindowSize((int)_windowedSize.X, (int)_windowedSize.Y);
     }
 
-    private void Draw()
+    private void Draw(FrameClock? clock = null)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // The window may have been resized since the last engine frame; the interface lays out for this size.
         _runtime.Platform.ReportScreen(w, h, IsFullScreen());
         _scene.Collect(_runtime.ActiveScene);
         _scene.Draw(w, h);
+        clock?.Mark(FramePhase.Scene);
         _ui.Draw(_runtime, _scene.View, w, h);
         _help.Draw(_runtime, w, h);
+        clock?.Mark(FramePhase.Interface);
     }
 
     private bool SaveScreenshot(string path)
@@ -234,26 +237,33 @@ internal sealed class DesktopHost
     {
         Raylib.SetTargetFPS(0);
         var sw = Stopwatch.StartNew();
+        var clock = new FrameClock(sw);
         var times = new List<double>();
         double warmUp = 1.0;
         double previous = 0;
         double drawSeconds = 0, frameSeconds = 0;
         double? firstDrawn = null;
         TimeSpan cpu0 = default;
+        int whole0 = 0, kept0 = 0;
         while (!Raylib.WindowShouldClose())
         {
-            double start = sw.Elapsed.TotalSeconds;
+            double start = clock.Begin();
             Step();
-            double drawStart = sw.Elapsed.TotalSeconds;
+            double drawStart = clock.Mark(FramePhase.Step);
             Raylib.BeginDrawing();
-            Draw();
+            Draw(clock);
             Raylib.EndDrawing();
-            double now = sw.Elapsed.TotalSeconds;
+            double now = clock.Mark(FramePhase.Swap);
             firstDrawn ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (now > warmUp)
             {
-                if (times.Count == 0) cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                if (times.Count == 0)
+                {
+                    cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                    (whole0, kept0) = (_ui.DrawnWhole, _ui.PicturesKept);
+                }
                 times.Add(now - previous);
+                clock.Keep(now - previous);
                 drawSeconds += now - drawStart;
                 frameSeconds += now - start;
             }
@@ -273,6 +283,9 @@ internal sealed class DesktopHost
             $"1st percentile {1 / slowest:F1} fps ({slowest * 1000:F2} ms), drawing {100 * drawSeconds / frameSeconds:F0}% of the frame, " +
             $"first frame drawn {firstDrawn:F0} ms after process start, " +
             $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {_scene.DrawCalls} scene draw calls");
+        Console.WriteLine("bench slowest frames: " + clock.Slowest(0.01));
+        Console.WriteLine($"bench interface: drawn whole in {_ui.DrawnWhole - whole0} frames, kept picture drawn again {_ui.PicturesKept - kept0} times, " +
+            $"laid down as it was in the other {times.Count - (_ui.DrawnWhole - whole0) - (_ui.PicturesKept - kept0)} frames");
         return ExitCodes.Ok;
     }
 }

@@ -92,6 +92,7 @@ internal sealed class WindowRecorder : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
     }

@@ -5,7 +5,10 @@ using EngineCamera = Groundwork.Engine.Rendering.Camera;
 
 namespace Groundwork.Desktop.Rendering;
 
-/// <summary>Draws the running scene's 3D part: sky, lit solids, translucent surfaces back to front, particles.</summary>
+/// <summary>
+/// Draws the running scene's 3D part: sky, lit solids, translucent surfaces back to front, particles; then flushes the
+/// GL so that its pixels are shaded while the interface is drawn.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Comparison<RenderItem> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -62,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cam is null)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(horizon));
+            GlFlush.Now();
             return;
         }
 
@@ -116,6 +120,8 @@ internal sealed class SceneRenderer : IDisposable
 
         _particles.Draw(View.Particles, camera);
         Raylib.EndMode3D();
+        // The scene is shaded on the GL's threads while the interface is drawn.
+        GlFlush.Now();
     }
 
     /// <summary>

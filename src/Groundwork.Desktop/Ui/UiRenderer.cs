@@ -12,8 +12,10 @@ namespace Groundwork.Desktop.Ui;
 /// Draws the interface of the running scene from the engine's UI model: every active canvas by sort order, each
 /// object's images and texts before its children, sliders as track and handle, buttons pressed or greyed out,
 /// rectangles turned by their rotation (children turn with them), and the minimap and compass where they sit.
+/// An interface that stands still is kept as a picture (<see cref="UiLayer"/>) and only the minimap and compass are
+/// drawn again over it; <see cref="UiSnapshot"/> tells when it changed.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
@@ -23,12 +25,22 @@ internal sealed class UiRenderer
     private readonly List<Canvas> _canvases = [];
     private readonly ConditionalWeakTable<UiText, TextLayout> _layouts = new();
     private readonly Vector2[] _fan = new Vector2[80];
+    private readonly UiSnapshot _snapshot = new();
+    private readonly Func<UiText, RectangleF, RectangleF> _textBounds;
+    private readonly UiLayer _layer = new();
+    private int _stillFrames;
     private float _scale = 1f;
+
+    /// <summary>Frames the interface must stand still before it is kept as a picture; one that changes on every frame is drawn directly.</summary>
+    private const int StillFramesBeforeKeeping = 1;
+
+    private enum Pass { All, Kept, Live }
 
     public UiRenderer(FontSet fonts, MinimapPainter map)
     {
         _fonts = fonts;
         _icons = new IconPainter(fonts);
+        _textBounds = TextBounds;
         _map = map;
     }
 
@@ -51,18 +63,59 @@ internal sealed class UiRenderer
             while (j >= 0 && BySortOrder(_canvases[j], c) > 0) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
-        foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None);
+        switch (Choose(width, height))
+        {
+            case Pass.All:
+                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.All);
+                break;
+            case Pass.Kept:
+                _layer.BeginRedraw(width, height);
+                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.Kept);
+                _layer.EndRedraw();
+                goto case Pass.Live;
+            case Pass.Live:
+                _layer.Composite();
+                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.Live);
+                break;
+        }
         _map.DrawUnplaced(view, width, height, _scale);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawNode(GameObject go, UiTint tint)
+    /// <summary>
+    /// Draws everything (<see cref="Pass.All"/>) while the interface keeps changing; once it has stood still for a
+    /// frame, draws it into the kept picture without the live widgets (<see cref="Pass.Kept"/>), and from then on only
+    /// lays the picture down and draws the live widgets over it (<see cref="Pass.Live"/>) until something changes.
+    /// </summary>
+    private Pass Choose(int width, int height)
+    {
+        bool same = _snapshot.Take(_canvases, width, height, _textBounds);
+        _stillFrames = same ? _stillFrames + 1 : 0;
+        if (!_snapshot.Cacheable || _stillFrames < StillFramesBeforeKeeping)
+        {
+            _layer.Invalidate();
+            DrawnWhole++;
+            return Pass.All;
+        }
+        if (_layer.Holds(width, height)) return Pass.Live;
+        PicturesKept++;
+        return Pass.Kept;
+    }
+
+    /// <summary>Frames drawn whole because the interface was changing (for the benchmark line).</summary>
+    public int DrawnWhole { get; private set; }
+
+    /// <summary>Times the interface was drawn into its kept picture (for the benchmark line).</summary>
+    public int PicturesKept { get; private set; }
+
+    private void DrawNode(GameObject go, UiTint tint, Pass pass)
     {
         if (!go.ActiveSelf || go.IsRemoved) return;
         var rect = go.GetComponent<UiRect>();
         bool turned = false;
-        if (rect is not null && rect.Rotation != 0)
+        // No live widget sits under a turned rectangle when the picture is kept (UiSnapshot.Cacheable).
+        if (rect is not null && rect.Rotation != 0 && pass != Pass.Live)
         {
             var r = rect.ScreenRect;
             var pivot = new Vector2(r.X + r.Width * rect.Pivot.X, r.Y + r.Height * rect.Pivot.Y);
@@ -87,16 +140,16 @@ internal sealed class UiRenderer
             {
                 switch (comps[i])
                 {
-                    case UiImage { Enabled: true } img: DrawImage(img, rect, tint); break;
-                    case UiText { Enabled: true } txt: DrawText(txt, rect, tint); break;
-                    case UiSlider s: DrawSlider(s, rect, tint); break;
-                    case Minimap { Enabled: true } m: _map.DrawMap(m, ToRect(rect.ScreenRect), _scale); break;
-                    case MinimapCompass { Enabled: true } mc: _map.DrawCompass(mc, ToRect(rect.ScreenRect), _scale); break;
+                    case UiImage { Enabled: true } img when pass != Pass.Live: DrawImage(img, rect, tint); break;
+                    case UiText { Enabled: true } txt when pass != Pass.Live: DrawText(txt, rect, tint); break;
+                    case UiSlider s when pass != Pass.Live: DrawSlider(s, rect, tint); break;
+                    case Minimap { Enabled: true } m when pass != Pass.Kept: _map.DrawMap(m, ToRect(rect.ScreenRect), _scale); break;
+                    case MinimapCompass { Enabled: true } mc when pass != Pass.Kept: _map.DrawCompass(mc, ToRect(rect.ScreenRect), _scale); break;
                 }
             }
         }
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, tint);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, tint, pass);
         if (turned)
         {
             Rlgl.DrawRenderBatchActive();
@@ -178,25 +231,48 @@ internal sealed class UiRenderer
         var color = SceneRenderer.ToColor(tint.Apply(t.Color));
         if (color.A == 0) return;
         var r = rect.ScreenRect;
-        var font = t.Bold ? _fonts.Bold : _fonts.Regular;
-        float size = MathF.Max(1, t.FontSize * _scale);
-        float spacing = size * 0.02f;
-        var layout = _layouts.GetOrCreateValue(t);
-        float width = MathF.Round(r.Width);
-        if (!layout.Matches(t.Text, size, width, t.Bold)) layout.Build(font, t.Text, size, width, t.Bold, spacing);
+        var layout = Layout(t, r, out var font, out float size, out float spacing);
         float lineHeight = size * 1.15f;
         float y = r.Y + (r.Height - lineHeight * layout.Lines.Count) / 2 + (lineHeight - size) / 2;
         foreach (var (line, w) in layout.Lines)
         {
-            float x = t.Align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.Right - w,
-                _ => r.X + (r.Width - w) / 2,
-            };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(LineX(t, r, w)), MathF.Round(y)), size, spacing, color);
             y += lineHeight;
         }
+    }
+
+    private TextLayout Layout(UiText t, RectangleF r, out Font font, out float size, out float spacing)
+    {
+        font = t.Bold ? _fonts.Bold : _fonts.Regular;
+        size = MathF.Max(1, t.FontSize * _scale);
+        spacing = size * 0.02f;
+        var layout = _layouts.GetOrCreateValue(t);
+        float width = MathF.Round(r.Width);
+        if (!layout.Matches(t.Text, size, width, t.Bold)) layout.Build(font, t.Text, size, width, t.Bold, spacing);
+        return layout;
+    }
+
+    private static float LineX(UiText t, RectangleF r, float lineWidth) => t.Align switch
+    {
+        TextAlign.Left => r.X,
+        TextAlign.Right => r.Right - lineWidth,
+        _ => r.X + (r.Width - lineWidth) / 2,
+    };
+
+    /// <summary>Where a label's lines land, which may run past its rectangle (a long word, too many lines).</summary>
+    private RectangleF TextBounds(UiText t, RectangleF r)
+    {
+        var layout = Layout(t, r, out _, out float size, out _);
+        float lineHeight = size * 1.15f, height = lineHeight * layout.Lines.Count;
+        float left = r.X, right = r.Right;
+        foreach (var (_, w) in layout.Lines)
+        {
+            float x = LineX(t, r, w);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        float top = MathF.Min(r.Y, r.Y + (r.Height - height) / 2);
+        return new RectangleF(left, top, right - left, MathF.Max(r.Bottom, top + height) - top);
     }
 
     private void DrawSlider(UiSlider s, UiRect rect, UiTint tint)
@@ -230,4 +306,6 @@ internal sealed class UiRenderer
             Raylib.DrawCircleV(c, knobR * 0.82f, knob);
         }
     }
+
+    public void Dispose() => _layer.Dispose();
 }
