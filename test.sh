@@ -3,4 +3,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/ensure-deps.sh
+# The window is precompiled with a compiler package fetched at restore; where the package source lacks it, build plain IL.
+if ! dotnet restore Groundwork.slnx >/dev/null; then
+  echo "restore with the precompiler failed; building without it" >&2
+  export GroundworkReadyToRun=false
+fi
 exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Groundwork.slnx -c Release "$@"
