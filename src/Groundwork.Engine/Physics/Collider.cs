@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal int TriggerIndex = -1;
     // The trigger pass that first sees this collider's shapes where they are now.
     internal int MovedPass;
+    // As a trigger: where its pairs lie in the pair list of trigger pass PairPass, and in that of its pass before.
+    internal int PairPass, PairStart, PairCount;
+    internal int PrevPairPass, PrevPairStart, PrevPairCount;
 
     /// <summary>True for a trigger volume.</summary>
     public bool IsTrigger

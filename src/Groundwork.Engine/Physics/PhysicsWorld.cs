@@ -38,9 +38,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _colliderBuffer = [];
 
-    private Dictionary<long, TriggerPair> _pairs = [];
-    private Dictionary<long, TriggerPair> _nextPairs = [];
-    private readonly List<long> _keyBuffer = [];
+    // The pairs the last trigger pass found, in the order found, and those of the pass being made. A trigger's
+    // pairs lie together; each trigger keeps where (Collider.PairStart and PrevPairStart).
+    private List<TriggerPair> _pairs = [];
+    private List<TriggerPair> _nextPairs = [];
     private readonly List<RigidBodyShape> _liveShapes = [];
     private readonly List<Collider> _movedColliders = [];
     private readonly List<RigidBody> _movedBodies = [];
@@ -686,8 +687,6 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- triggers ----
 
-    private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
-
     /// <summary>
     /// True when the collider may have moved since the last trigger pass: its body is awake or was placed by code
     /// (Jitter can put a body to sleep in the very step it was placed), or its shapes were built or moved since.
@@ -706,6 +705,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void FindTriggerPairs()
     {
+        int pass = _triggerPass;
         _nextPairs.Clear();
         // The shapes of every live collider (a few may come twice).
         _liveShapes.Clear();
@@ -719,7 +719,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _movedColliders.Count; i++)
         {
             var c = _movedColliders[i];
-            if (c.World == this && c.MovedPass == _triggerPass) _liveShapes.AddRange(c.Shapes);
+            if (c.World == this && c.MovedPass == pass) _liveShapes.AddRange(c.Shapes);
         }
         _movedBodies.Clear();
         _movedColliders.Clear();
@@ -728,6 +728,11 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trig = _triggers[i];
+            trig.PrevPairPass = trig.PairPass;
+            trig.PrevPairStart = trig.PairStart;
+            trig.PrevPairCount = trig.PairCount;
+            trig.PairPass = pass;
+            trig.PairStart = _nextPairs.Count;
             if (IsLive(trig))
             {
                 for (int s = 0; s < trig.Shapes.Count; s++)
@@ -740,39 +745,68 @@ public sealed class PhysicsWorld : IDisposable
                     for (int k = 0; k < _candidates.Count; k++)
                         if (_candidates[k] is RigidBodyShape cs) TestPair(trig, shape, cs);
                 }
-                continue;
             }
-
-            // A resting trigger keeps its pairs with resting colliders and looks only at the ones that moved.
-            foreach (var kv in _pairs)
+            else
             {
-                var pair = kv.Value;
-                if (pair.Trigger == trig && pair.Other.World == this && !IsLive(pair.Other)) _nextPairs.Add(kv.Key, pair);
-            }
-            if (_liveShapes.Count == 0) continue;
-            for (int s = 0; s < trig.Shapes.Count; s++)
-            {
-                var shape = trig.Shapes[s];
-                if (shape.RigidBody is null) continue;
-                var box = shape.WorldBoundingBox;
-                for (int k = 0; k < _liveShapes.Count; k++)
+                // A resting trigger keeps its pairs with resting colliders and looks only at the ones that moved.
+                OldRange(trig, pass, out int start, out int count);
+                for (int k = start; k < start + count; k++)
                 {
-                    var cs = _liveShapes[k];
-                    var other = cs.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(box, other)) TestPair(trig, shape, cs);
+                    var pair = _pairs[k];
+                    if (!pair.Dropped && pair.Other.World == this && !IsLive(pair.Other)) _nextPairs.Add(pair);
+                }
+                for (int s = 0; s < trig.Shapes.Count && _liveShapes.Count > 0; s++)
+                {
+                    var shape = trig.Shapes[s];
+                    if (shape.RigidBody is null) continue;
+                    var box = shape.WorldBoundingBox;
+                    for (int k = 0; k < _liveShapes.Count; k++)
+                    {
+                        var cs = _liveShapes[k];
+                        var other = cs.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(box, other)) TestPair(trig, shape, cs);
+                    }
                 }
             }
+            trig.PairCount = _nextPairs.Count - trig.PairStart;
         }
         _triggerPass++;
 
         // Exits first, so that leaving one object and entering the next in one step reads in that order.
         _events.Clear();
-        foreach (var kv in _pairs)
-            if (!_nextPairs.ContainsKey(kv.Key))
-                _events.Add(new TriggerEvent(TriggerPhase.Exit, kv.Value.Trigger, kv.Value.Other));
-        foreach (var kv in _nextPairs)
-            _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
+        for (int k = 0; k < _pairs.Count; k++)
+        {
+            var pair = _pairs[k];
+            if (pair.Dropped) continue;
+            var trig = pair.Trigger;
+            bool found = trig.PairPass == pass && Holds(_nextPairs, trig.PairStart, trig.PairCount, pair.Other);
+            if (!found) _events.Add(new TriggerEvent(TriggerPhase.Exit, trig, pair.Other));
+        }
+        for (int k = 0; k < _nextPairs.Count; k++)
+        {
+            var pair = _nextPairs[k];
+            OldRange(pair.Trigger, pass, out int start, out int count);
+            _events.Add(new TriggerEvent(Holds(_pairs, start, count, pair.Other) ? TriggerPhase.Stay : TriggerPhase.Enter, pair.Trigger, pair.Other));
+        }
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    /// <summary>Where the pairs of <paramref name="trig"/> lie in the list of the pass before <paramref name="pass"/> (empty when it made none).</summary>
+    private static void OldRange(Collider trig, int pass, out int start, out int count)
+    {
+        start = 0; count = 0;
+        if (trig.PairPass == pass - 1) { start = trig.PairStart; count = trig.PairCount; }
+        else if (trig.PairPass == pass && trig.PrevPairPass == pass - 1) { start = trig.PrevPairStart; count = trig.PrevPairCount; }
+    }
+
+    private static bool Holds(List<TriggerPair> pairs, int start, int count, Collider other)
+    {
+        for (int k = start; k < start + count; k++)
+        {
+            var pair = pairs[k];
+            if (!pair.Dropped && pair.Other == other) return true;
+        }
+        return false;
     }
 
     private void AddShapesOf(RigidBody b)
@@ -791,23 +825,23 @@ public sealed class PhysicsWorld : IDisposable
         if (tb is null && ob is null) return;
         if (tb is not null && tb == ob) return;
         if (other.IsTrigger && other.Id < trig.Id) return; // the other trigger reports the pair
-        var key = PairKey(trig, other);
-        if (_nextPairs.ContainsKey(key)) return;
+        if (Holds(_nextPairs, trig.PairStart, _nextPairs.Count - trig.PairStart, other)) return;
         var jt = shape.RigidBody!;
         var jo = os.RigidBody;
         if (jo is null) return;
         var ot = jt.Orientation; var oo = jo.Orientation;
         var pt = jt.Position; var po = jo.Position;
         if (!NarrowPhase.Overlap(shape, os, ot, oo, pt, po)) return;
-        _nextPairs.Add(key, new TriggerPair(trig, other));
+        _nextPairs.Add(new TriggerPair(trig, other));
     }
 
     private void DropPairsOf(Collider c)
     {
-        _keyBuffer.Clear();
-        foreach (var kv in _pairs)
-            if (kv.Value.Trigger == c || kv.Value.Other == c) _keyBuffer.Add(kv.Key);
-        foreach (var k in _keyBuffer) _pairs.Remove(k);
+        for (int k = 0; k < _pairs.Count; k++)
+        {
+            var pair = _pairs[k];
+            if (pair.Trigger == c || pair.Other == c) _pairs[k] = pair with { Dropped = true };
+        }
     }
 
     private void DeliverTriggers()
@@ -817,21 +851,26 @@ public sealed class PhysicsWorld : IDisposable
             var e = _events[i];
             // A collider hidden or removed by an earlier call of this step gets no further contacts.
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            var call = e.Phase switch { TriggerPhase.Enter => CallEnter, TriggerPhase.Stay => CallStay, _ => CallExit };
-            DeliverToSide(e.Trigger, e.Other, call);
+            var (moment, call) = e.Phase switch
+            {
+                TriggerPhase.Enter => (BehaviourMoments.TriggerEnter, CallEnter),
+                TriggerPhase.Stay => (BehaviourMoments.TriggerStay, CallStay),
+                _ => (BehaviourMoments.TriggerExit, CallExit),
+            };
+            DeliverToSide(e.Trigger, e.Other, moment, call);
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            DeliverToSide(e.Other, e.Trigger, call);
+            DeliverToSide(e.Other, e.Trigger, moment, call);
         }
         _events.Clear();
     }
 
     /// <summary>Calls the behaviours of <paramref name="self"/>'s object and of its body's object, telling them of <paramref name="other"/>.</summary>
-    private void DeliverToSide(Collider self, Collider other, Action<Behaviour, Collider> call)
+    private void DeliverToSide(Collider self, Collider other, BehaviourMoments moment, Action<Behaviour, Collider> call)
     {
         var own = self.GameObject;
-        if (!own.IsRemoved) _scene.ForEachLiveBehaviour(own, call, other);
+        if (!own.IsRemoved) _scene.ForEachLiveBehaviour(own, moment, call, other);
         var bodyObject = self.Body?.GameObject;
-        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.ForEachLiveBehaviour(bodyObject, call, other);
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.ForEachLiveBehaviour(bodyObject, moment, call, other);
     }
 
     // ---- collisions ----
@@ -869,8 +908,8 @@ public sealed class PhysicsWorld : IDisposable
             var forB = new Collision { GameObject = SideObject(a), Collider = a, Point = point, Normal = -normal, RelativeVelocity = va - vb };
             var objA = SideObject(a);
             var objB = SideObject(b);
-            if (!objA.IsRemoved) _scene.ForEachLiveBehaviour(objA, CallCollision, forA);
-            if (!objB.IsRemoved && b.World == this) _scene.ForEachLiveBehaviour(objB, CallCollision, forB);
+            if (!objA.IsRemoved) _scene.ForEachLiveBehaviour(objA, BehaviourMoments.CollisionEnter, CallCollision, forA);
+            if (!objB.IsRemoved && b.World == this) _scene.ForEachLiveBehaviour(objB, BehaviourMoments.CollisionEnter, CallCollision, forB);
         }
         _newArbiters.Clear();
         _newArbiterSet.Clear();
@@ -887,7 +926,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly record struct NewContact(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2);
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Dropped = false);
 
     private enum TriggerPhase { Enter, Stay, Exit }
 
