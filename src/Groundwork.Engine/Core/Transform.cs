@@ -147,6 +147,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         GameObject.Scene?.OnReparented(GameObject, parent is null);
         if (keepWorld) { Position = wp; Rotation = wr; }
         MarkDirty();
@@ -157,6 +158,7 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
     }
 
     private void MarkDirty()

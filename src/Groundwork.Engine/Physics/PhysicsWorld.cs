@@ -17,11 +17,6 @@ namespace Groundwork.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private static readonly Action<Behaviour, Collider> CallEnter = static (b, c) => b.OnTriggerEnter(c);
-    private static readonly Action<Behaviour, Collider> CallStay = static (b, c) => b.OnTriggerStay(c);
-    private static readonly Action<Behaviour, Collider> CallExit = static (b, c) => b.OnTriggerExit(c);
-    private static readonly Action<Behaviour, Collision> CallCollision = static (b, c) => b.OnCollisionEnter(c);
-
     private readonly Scene _scene;
     private readonly World _world;
     private float _accumulator;
@@ -851,26 +846,26 @@ public sealed class PhysicsWorld : IDisposable
             var e = _events[i];
             // A collider hidden or removed by an earlier call of this step gets no further contacts.
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            var (moment, call) = e.Phase switch
+            var moment = e.Phase switch
             {
-                TriggerPhase.Enter => (BehaviourMoments.TriggerEnter, CallEnter),
-                TriggerPhase.Stay => (BehaviourMoments.TriggerStay, CallStay),
-                _ => (BehaviourMoments.TriggerExit, CallExit),
+                TriggerPhase.Enter => BehaviourMoments.TriggerEnter,
+                TriggerPhase.Stay => BehaviourMoments.TriggerStay,
+                _ => BehaviourMoments.TriggerExit,
             };
-            DeliverToSide(e.Trigger, e.Other, moment, call);
+            DeliverToSide(e.Trigger, e.Other, moment);
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            DeliverToSide(e.Other, e.Trigger, moment, call);
+            DeliverToSide(e.Other, e.Trigger, moment);
         }
         _events.Clear();
     }
 
     /// <summary>Calls the behaviours of <paramref name="self"/>'s object and of its body's object, telling them of <paramref name="other"/>.</summary>
-    private void DeliverToSide(Collider self, Collider other, BehaviourMoments moment, Action<Behaviour, Collider> call)
+    private void DeliverToSide(Collider self, Collider other, BehaviourMoments moment)
     {
         var own = self.GameObject;
-        if (!own.IsRemoved) _scene.ForEachLiveBehaviour(own, moment, call, other);
+        if (!own.IsRemoved) _scene.DeliverTrigger(own, moment, other);
         var bodyObject = self.Body?.GameObject;
-        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.ForEachLiveBehaviour(bodyObject, moment, call, other);
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.DeliverTrigger(bodyObject, moment, other);
     }
 
     // ---- collisions ----
@@ -908,8 +903,8 @@ public sealed class PhysicsWorld : IDisposable
             var forB = new Collision { GameObject = SideObject(a), Collider = a, Point = point, Normal = -normal, RelativeVelocity = va - vb };
             var objA = SideObject(a);
             var objB = SideObject(b);
-            if (!objA.IsRemoved) _scene.ForEachLiveBehaviour(objA, BehaviourMoments.CollisionEnter, CallCollision, forA);
-            if (!objB.IsRemoved && b.World == this) _scene.ForEachLiveBehaviour(objB, BehaviourMoments.CollisionEnter, CallCollision, forB);
+            if (!objA.IsRemoved) _scene.DeliverCollision(objA, forA);
+            if (!objB.IsRemoved && b.World == this) _scene.DeliverCollision(objB, forB);
         }
         _newArbiters.Clear();
         _newArbiterSet.Clear();

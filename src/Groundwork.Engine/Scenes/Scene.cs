@@ -264,7 +264,6 @@ public sealed class Scene
             b.Created = true;
             b.Sequence = ++_sequence;
             b.Order = RunOrders.Of(b.GetType());
-            b.Moments = MomentOverrides.Of(b.GetType());
             InsertSorted(_behaviours, b);
             if ((b.Moments & BehaviourMoments.Frame) != 0) InsertSorted(_frameCalls, b);
             if ((b.Moments & BehaviourMoments.LateFrame) != 0) InsertSorted(_lateCalls, b);
@@ -352,17 +351,33 @@ public sealed class Scene
     /// <summary>The created behaviours that have per-frame (or, with <paramref name="late"/>, late) calls, in calling order.</summary>
     internal IReadOnlyList<Behaviour> FrameCalls(bool late) => late ? _lateCalls : _frameCalls;
 
-    /// <summary>
-    /// Calls <paramref name="call"/> with <paramref name="arg"/> on every live behaviour of the object whose class
-    /// overrides <paramref name="moment"/>, without a closure (used for contacts).
-    /// </summary>
-    internal void ForEachLiveBehaviour<TArg>(GameObject go, BehaviourMoments moment, Action<Behaviour, TArg> call, TArg arg)
+    /// <summary>Tells the live behaviours of the object that have <paramref name="moment"/> (a trigger moment) about <paramref name="other"/>.</summary>
+    internal void DeliverTrigger(GameObject go, BehaviourMoments moment, Collider other)
     {
+        if ((go.Moments & moment) == 0) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.Moments & moment) == 0 || !b.LiveInFrame || b.IsRemoved) continue;
-            try { call(b, arg); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            try
+            {
+                if (moment == BehaviourMoments.TriggerEnter) b.OnTriggerEnter(other);
+                else if (moment == BehaviourMoments.TriggerStay) b.OnTriggerStay(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+        }
+    }
+
+    /// <summary>Tells the live behaviours of the object that have a collision moment about <paramref name="collision"/>.</summary>
+    internal void DeliverCollision(GameObject go, Collision collision)
+    {
+        if ((go.Moments & BehaviourMoments.CollisionEnter) == 0) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.Moments & BehaviourMoments.CollisionEnter) == 0 || !b.LiveInFrame || b.IsRemoved) continue;
+            try { b.OnCollisionEnter(collision); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
         }
     }
 }

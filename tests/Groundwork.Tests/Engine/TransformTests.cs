@@ -50,4 +50,32 @@ public class TransformTests
         Near(Vector3.UnitZ, child.Transform.Forward);
         Near(Vector3.UnitY, child.Transform.Up);
     }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsFlagsAndReparenting()
+    {
+        using var t = new TestRuntime();
+        var scene = t.Scene;
+        var shown = scene.CreateObject("shown");
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        var child = shown.CreateChild("child");
+        var grandchild = child.CreateChild("grandchild");
+        var off = grandchild.CreateChild("off");
+        off.SetActive(false);
+        bool[] State() => [child.ActiveInHierarchy, grandchild.ActiveInHierarchy, off.ActiveInHierarchy];
+
+        Assert.Equal([true, true, false], State());
+        child.Transform.SetParent(hidden.Transform);
+        Assert.Equal([false, false, false], State());
+        hidden.SetActive(true);
+        Assert.Equal([true, true, false], State());
+        off.SetActive(true);
+        child.SetActive(false);
+        Assert.Equal([false, false, false], State());
+        child.SetActive(true);
+        hidden.SetActive(false);
+        child.Transform.SetParent(null);
+        Assert.Equal([true, true, true], State());
+    }
 }
