@@ -27,7 +27,7 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>Grows each time the world placement of this transform may have changed.</summary>
-    public int Version { get { Refresh(); return _version; } }
+    public int Version { get { if (_dirty) Refresh(); return _version; } }
 
     /// <summary>The child at <paramref name="index"/>; throws when there is none.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -76,11 +76,11 @@ public sealed class Transform : Component
     }
 
     /// <summary>The matrix from local to world space (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorld { get { if (_dirty) Refresh(); return _localToWorld; } }
 
     public Vector3 Position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get { if (_dirty) Refresh(); return _localToWorld.Translation; }
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
@@ -91,7 +91,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { if (_dirty) Refresh(); return _worldRotation; }
         set
         {
             LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;

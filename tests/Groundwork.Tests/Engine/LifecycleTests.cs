@@ -210,7 +210,7 @@ public class LifecycleTests
         protected internal override void OnLateFrame() => Journal.Add(Label + ".late");
     }
 
-    public sealed class HiddenFrame : Behaviour
+    public class HiddenFrame : Behaviour
     {
         public List<string> Journal = [];
         public string Label = "";
