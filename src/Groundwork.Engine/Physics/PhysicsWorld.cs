@@ -376,7 +376,7 @@ public sealed class PhysicsWorld : IDisposable
         chain = Matrix4x4.Identity;
         var bodyScale = b.Transform.LossyScale;
         var t = c.Transform;
-        for (; t is not null && t != b.Transform; t = t.Parent) chain *= PhysicsMath.LocalMatrix(t);
+        for (; t is not null && t != b.Transform; t = t.Parent) chain *= t.LocalMatrix;
         if (t is null) { scale = default; rot = default; pos = default; return false; }
         if (chain.IsIdentity)
         {

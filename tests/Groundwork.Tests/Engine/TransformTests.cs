@@ -78,4 +78,18 @@ public class TransformTests
         child.Transform.SetParent(null);
         Assert.Equal([true, true, true], State());
     }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 200, 10)]
+    [InlineData(-45, 95, -170)]
+    [InlineData(90, 40, 25)]      // straight down: the heading comes from the right axis
+    [InlineData(-90, 300, 0)]
+    public void SingleEulerAnglesAreExactlyThoseOfTheFullSet(float x, float y, float z)
+    {
+        var q = EngineMath.FromEuler(new Vector3(x, y, z));
+        var all = EngineMath.ToEuler(q);
+        Assert.Equal(all.X, EngineMath.EulerX(q));
+        Assert.Equal(all.Y, EngineMath.EulerY(q));
+    }
 }
