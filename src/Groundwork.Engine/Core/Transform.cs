@@ -28,6 +28,9 @@ public sealed class Transform : Component
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Grows each time a local value or the parent of this transform is set.</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>Grows each time the world placement of this transform may have changed.</summary>
     public int Version { get { if (_dirty) Refresh(); return _version; } }
 
@@ -48,19 +51,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; _localDirty = true; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localDirty = true; MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _localDirty = true; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -163,6 +166,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        LocalVersion++;
         GameObject.RefreshActiveInHierarchy();
         GameObject.Scene?.OnReparented(GameObject, parent is null);
         if (keepWorld) { Position = wp; Rotation = wr; }
@@ -174,7 +178,15 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        LocalVersion++;
         GameObject.RefreshActiveInHierarchy();
+    }
+
+    private void LocalChanged()
+    {
+        _localDirty = true;
+        LocalVersion++;
+        MarkDirty();
     }
 
     private void MarkDirty()

@@ -398,6 +398,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             c.Body = body;
             c.CachedChain = chain;
+            c.RecordChain(body.Transform);
             c.CachedScale = scale;
             c.BuildShapes(_shapeBuffer, scale, rot, pos);
             var jb = body.JBody!;
@@ -421,7 +422,6 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnBody = ob;
         }
         c.SyncedVersion = c.Transform.Version;
-        c.SyncedBodyVersion = c.Body?.Transform.Version ?? -1;
         MarkMoved(c);
         c.Shapes.AddRange(_shapeBuffer);
         foreach (var s in _shapeBuffer) _byShapeId[s.ShapeId] = c;
@@ -461,17 +461,16 @@ public sealed class PhysicsWorld : IDisposable
             if (b is not null)
             {
                 if (c.GameObject == b.GameObject) continue;
-                // Neither the collider nor its body moved in the world: the placement between them holds.
-                int cv = c.Transform.Version, bv = b.Transform.Version;
-                if (cv == c.SyncedVersion && bv == c.SyncedBodyVersion) continue;
+                // Nothing between the collider and its body was set: the placement between them holds, wherever the
+                // body went.
+                if (c.ChainHolds()) continue;
                 if (!Placement(c, b, out var chain, out var scale, out var rot, out var pos))
                 {
                     DetachCollider(c);
                     AttachCollider(c);
                     continue;
                 }
-                c.SyncedVersion = cv;
-                c.SyncedBodyVersion = bv;
+                c.RecordChain(b.Transform);
                 if (chain == c.CachedChain) continue;
                 c.CachedChain = chain;
                 if (!PhysicsMath.Near(scale, c.CachedScale) || !c.MoveShapes(rot, pos))
