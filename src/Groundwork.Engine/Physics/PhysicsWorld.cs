@@ -717,6 +717,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         _movedBodies.Clear();
         _movedColliders.Clear();
+        // One box around every live shape: a resting trigger apart from it meets none of them.
+        bool aroundLive = LiveBounds(out var liveBox);
 
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
@@ -754,6 +756,7 @@ public sealed class PhysicsWorld : IDisposable
                     var shape = trig.Shapes[s];
                     if (shape.RigidBody is null) continue;
                     var box = shape.WorldBoundingBox;
+                    if (aroundLive && JBoundingBox.Disjoint(box, liveBox)) continue;
                     for (int k = 0; k < _liveShapes.Count; k++)
                     {
                         var cs = _liveShapes[k];
@@ -783,6 +786,28 @@ public sealed class PhysicsWorld : IDisposable
             _events.Add(new TriggerEvent(Holds(_pairs, start, count, pair.Other) ? TriggerPhase.Stay : TriggerPhase.Enter, pair.Trigger, pair.Other));
         }
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    /// <summary>The box around the live shapes; false when there are none or one of them has no proper box.</summary>
+    private bool LiveBounds(out JBoundingBox bounds)
+    {
+        bounds = default;
+        if (_liveShapes.Count == 0) return false;
+        var min = _liveShapes[0].WorldBoundingBox.Min;
+        var max = min;
+        for (int k = 0; k < _liveShapes.Count; k++)
+        {
+            var b = _liveShapes[k].WorldBoundingBox;
+            if (!(b.Min.X <= b.Max.X && b.Min.Y <= b.Max.Y && b.Min.Z <= b.Max.Z)) return false;
+            if (b.Min.X < min.X) min.X = b.Min.X;
+            if (b.Min.Y < min.Y) min.Y = b.Min.Y;
+            if (b.Min.Z < min.Z) min.Z = b.Min.Z;
+            if (b.Max.X > max.X) max.X = b.Max.X;
+            if (b.Max.Y > max.Y) max.Y = b.Max.Y;
+            if (b.Max.Z > max.Z) max.Z = b.Max.Z;
+        }
+        bounds = new JBoundingBox(min, max);
+        return true;
     }
 
     /// <summary>Where the pairs of <paramref name="trig"/> lie in the list of the pass before <paramref name="pass"/> (empty when it made none).</summary>
