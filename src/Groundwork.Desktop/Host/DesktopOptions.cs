@@ -21,7 +21,7 @@ internal sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
-    /// <summary>Logs the main vehicle's status line six times a second in a level.</summary>
+    /// <summary>Logs the main vehicle's status line (with the arm and the truck in a loading level) six times a second in a level.</summary>
     public bool LogVehicle { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -41,7 +41,8 @@ internal sealed record DesktopOptions
           --data-dir DIR              keep the settings file in DIR
           --size WxH                  window size in pixels (default 1280x720)
           --mute                      no sound
-          --log-vehicle               log the main vehicle's position, heading and target six times a second in a level
+          --log-vehicle               log the main vehicle's position, heading and target six times a second in a level,
+                                      with the arm, the bucket and the truck in a loading level
           --screenshot FILE           save the window as a PNG after the frames of --frames (default 60), then exit
           --frames N                  run N frames, then exit
           --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing

@@ -1,14 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game;
 
 namespace Groundwork.Desktop.Host;
 
 /// <summary>
-/// With --log-vehicle: every <see cref="EveryFrames"/> frames of a gameplay scene, one log line with where the main
-/// vehicle is and faces, where the guidance arrow points, the nearest stone of the cutter's job, the tasks done and
-/// whether the objective dialog or the completion panel shows, so that a program playing the window can steer.
+/// With --log-vehicle: every <see cref="EveryFrames"/> frames of a gameplay scene, one log line with what a player
+/// sees and a program playing the window needs to steer: where the main vehicle is and faces, where the guidance
+/// arrow points, the nearest stone of the cutter's job, the tasks done (all, the excavator's, the dumper's), whether the objective dialog, the completion
+/// or the fail panel shows, the main vehicle's kind, the frame; for a loading job also the excavator's arm (swing bearing and
+/// boom, stick and tool angles in degrees, the bucket's load point, whether it holds a load, the swing centre, the
+/// loads there are to pick up) and the dumper truck (place, loads counted, body tilt, the loading zone over its body).
 /// </summary>
 internal static class VehicleStatusLog
 {
@@ -26,18 +30,80 @@ internal static class VehicleStatusLog
         float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         var target = ArrowTarget.target;
         string arrow = !target.IsEmpty() && target.ActiveInHierarchy ? Xz(target.Transform.Position) : "none";
-        string stone = "none";
-        float best = float.MaxValue;
-        foreach (var s in scene.FindAllWithTag(WorkSites.StoneTag))
-        {
-            float d = Vector2.Distance(new(s.Transform.Position.X, s.Transform.Position.Z), new(p.X, p.Z));
-            if (d < best) { best = d; stone = Xz(s.Transform.Position); }
-        }
+        var stone = Nearest(scene.FindAllWithTag(WorkSites.StoneTag), p);
         var dialog = scene.AllObjects().FirstOrDefault(g => g.Name == GamePanelsHud.ObjectiveDialogName);
-        runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix} pos {Xz(p)} heading {heading:F1} arrow {arrow} stone {stone} tasks {LevelManager.DoneTasks} " +
-            $"dialog {(dialog is { ActiveInHierarchy: true } ? 1 : 0)} complete {(panels.gCompletePanel.ActiveInHierarchy ? 1 : 0)}"));
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture,
+            $"{Prefix} pos {Xz(p)} heading {heading:F1} arrow {arrow} stone {(stone is null ? "none" : Xz(stone.Transform.Position))} " +
+            $"tasks {LevelManager.DoneTasks} scoopjobs {LevelManager.ExcavatorTask} dumperjobs {LevelManager.DumperTask} dialog {Flag(dialog is { ActiveInHierarchy: true })} " +
+            $"complete {Flag(panels.gCompletePanel.ActiveInHierarchy)} fail {Flag(panels.gFailPanel.ActiveInHierarchy)} main {KindOf(car)} frame {runtime.Time.FrameCount}");
+        AppendArm(line, scene);
+        AppendTruck(line, scene);
+        runtime.Log.Write(line.ToString());
     }
 
+    private static void AppendArm(StringBuilder line, Scene scene)
+    {
+        if (scene.FindComponent<ScoopWorking>() is not { } scoop || scoop.GameObject.GetComponent<craneworking>() is not { } arm)
+        {
+            line.Append(" arm none");
+            return;
+        }
+        var swing = arm.CraneUperPart.Transform;
+        var sf = swing.Forward;
+        bool held = scoop.scoopstone.ActiveSelf || (scoop.scoopice.ActiveSelf && ScoopWorking.icepicked);
+        // A loose stone still lying where it was put (its trigger is how the bucket takes it), or the sand pile.
+        var loads = scene.FindAllWithTag(WorkSites.LooseStoneTag)
+            .Where(s => s.GetComponent<Groundwork.Engine.Physics.BoxCollider>() is { IsTrigger: true })
+            .Concat(scene.FindAllWithTag(WorkSites.SandPileTag))
+            .ToArray();
+        line.Append(CultureInfo.InvariantCulture,
+            $" arm {MathF.Atan2(sf.X, sf.Z) * 180f / MathF.PI:F2} {Angle(arm.CraneUperBar):F2} {Angle(arm.craneextendedbaar):F2} {Angle(arm.craneTool):F2}" +
+            $" tip {Xyz(scoop.scoop.Transform.Position)} held {Flag(held)} pivot {Xyz(swing.Position)} loose {loads.Length}");
+        foreach (var load in loads) line.Append(' ').Append(Xyz(load.Transform.Position));
+    }
+
+    private static void AppendTruck(StringBuilder line, Scene scene)
+    {
+        if (scene.FindComponent<CheckDropedIce>() is not { } truck || truck.GetComponent<DumperTruckWorking>() is not { } bed)
+        {
+            line.Append(" truck none");
+            return;
+        }
+        var zone = truck.Transform.Find("dumperuppercollider");
+        line.Append(CultureInfo.InvariantCulture,
+            $" truck {Xz(truck.Transform.Position)} loads {truck.counter} body {-Angle(bed.DumperBackBody):F1}" +
+            $" bed {(zone is null ? "none" : Xyz(zone.Position))}");
+    }
+
+    private static string KindOf(GameObject car) =>
+        car.GetComponent<ScoopWorking>() is not null ? "scoop"
+        : car.GetComponent<CheckDropedIce>() is not null ? "dumper"
+        : car.GetComponent<cutterworking>() is not null ? "cutter"
+        : car.GetComponent<DrillerWorking>() is not null ? "driller"
+        : "other";
+
+    private static GameObject? Nearest(IEnumerable<GameObject> objects, Vector3 from)
+    {
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var o in objects)
+        {
+            float d = Vector2.Distance(new(o.Transform.Position.X, o.Transform.Position.Z), new(from.X, from.Z));
+            if (d < best) { best = d; nearest = o; }
+        }
+        return nearest;
+    }
+
+    /// <summary>A joint's turn about its own x axis, in degrees, positive as it turns for a positive slider.</summary>
+    private static float Angle(GameObject joint)
+    {
+        var q = joint.Transform.LocalRotation;
+        if (q.W < 0) q = -q;
+        return 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+    }
+
+    private static int Flag(bool on) => on ? 1 : 0;
     private static string Xz(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:F2} {v.Z:F2}");
+    private static string Xyz(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:F2} {v.Y:F2} {v.Z:F2}");
 }
