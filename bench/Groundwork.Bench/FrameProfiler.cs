@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Groundwork.Engine;
 
 namespace Groundwork.Bench;
@@ -12,8 +11,6 @@ namespace Groundwork.Bench;
 internal sealed class FrameProfiler
 {
     public static readonly string[] Phases = ["input", "ui", "physics", "first", "frame", "routines", "ticked", "late", "removals", "switch"];
-
-    private static readonly FieldInfo BehavioursField = typeof(Scene).GetField("_behaviours", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private readonly double[] _ticks = new double[Phases.Length];
     private readonly long[] _bytes = new long[Phases.Length];
@@ -73,7 +70,7 @@ internal sealed class FrameProfiler
     private void RunBehaviours(Scene scene, bool late)
     {
         _snapshot.Clear();
-        _snapshot.AddRange((List<Behaviour>)BehavioursField.GetValue(scene)!);
+        _snapshot.AddRange(scene.FrameCalls(late));
         foreach (var b in _snapshot)
         {
             if (!b.Started || !b.LiveInFrame || b.IsRemoved) continue;

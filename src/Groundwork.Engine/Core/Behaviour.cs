@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     internal bool LiveInFrame;
     internal long Sequence;
     internal int Order;
+    internal BehaviourMoments Moments;
 
     /// <summary>A disabled behaviour gets no per-frame calls; switching the flag raises activation or deactivation.</summary>
     public bool Enabled

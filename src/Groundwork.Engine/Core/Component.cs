@@ -3,11 +3,18 @@ namespace Groundwork.Engine;
 /// <summary>A part attached to a <see cref="GameObject"/>: a transform, a renderer, a collider, a behaviour and so on.</summary>
 public abstract class Component : SceneObject
 {
+    private GameObject _gameObject = null!;
+    private Transform _transform = null!;
+
     /// <summary>The object this component belongs to.</summary>
-    public GameObject GameObject { get; internal set; } = null!;
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set { _gameObject = value; _transform = value.Transform; }
+    }
 
     /// <summary>The transform of the owning object.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform;
 
     /// <summary>Name of the owning object.</summary>
     public string Name => GameObject.Name;

@@ -39,6 +39,28 @@ public static class EngineMath
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
+    /// <summary>The x angle of <see cref="ToEuler"/> alone (the pitch), in [0, 360).</summary>
+    public static float EulerX(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
+        return Wrap360(x * Rad2Deg);
+    }
+
+    /// <summary>The y angle of <see cref="ToEuler"/> alone (the heading), in [0, 360).</summary>
+    public static float EulerY(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float y;
+        if (MathF.Abs(f.Y) < 0.99999f) y = MathF.Atan2(f.X, f.Z);
+        else
+        {
+            var r = Vector3.Transform(Vector3.UnitX, q);
+            y = MathF.Atan2(-r.Z, r.X);
+        }
+        return Wrap360(y * Rad2Deg);
+    }
+
     /// <summary>A rotation whose forward axis is <paramref name="forward"/> and whose up axis leans to <paramref name="up"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

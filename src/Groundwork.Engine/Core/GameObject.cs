@@ -11,6 +11,7 @@ public sealed class GameObject : SceneObject
 
     private readonly List<Component> _components = [];
     private string _tag = Untagged;
+    private bool _activeInHierarchy = true;
 
     internal GameObject(Scene scene, string name)
     {
@@ -44,12 +45,15 @@ public sealed class GameObject : SceneObject
     public bool ActiveSelf { get; private set; } = true;
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy => ActiveSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>True while the object has been asked to be removed at the end of this frame.</summary>
     public bool IsRemovalPending { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The moments that some behaviour of this object overrides.</summary>
+    internal BehaviourMoments Moments { get; private set; }
 
     /// <summary>Shows or hides the object (and with it its children).</summary>
     public void SetActive(bool value)
@@ -57,7 +61,18 @@ public sealed class GameObject : SceneObject
         if (ActiveSelf == value || IsRemoved) return;
         var was = ActiveInHierarchy;
         ActiveSelf = value;
+        RefreshActiveInHierarchy();
         ActiveChanged(was);
+    }
+
+    /// <summary>Works out <see cref="ActiveInHierarchy"/> again after this object's flag or parent changed, and for the children below.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = ActiveSelf && (Transform.Parent?.GameObject._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     internal void ActiveChanged(bool wasActiveInHierarchy)
@@ -76,6 +91,11 @@ public sealed class GameObject : SceneObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
+        if (component is Behaviour b)
+        {
+            b.Moments = MomentOverrides.Of(b.GetType());
+            Moments |= b.Moments;
+        }
         component.OnAttached();
         Scene?.OnComponentAdded(component);
         return component;
@@ -84,8 +104,8 @@ public sealed class GameObject : SceneObject
     /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsRemoved) return t;
         return null;
     }
 

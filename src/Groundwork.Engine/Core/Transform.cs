@@ -14,6 +14,8 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private Matrix4x4 _localMatrix;
+    private bool _localDirty = true;
     private int _version;
     private readonly List<Transform> _children = [];
 
@@ -26,8 +28,11 @@ public sealed class Transform : Component
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Grows each time a local value or the parent of this transform is set.</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>Grows each time the world placement of this transform may have changed.</summary>
-    public int Version { get { Refresh(); return _version; } }
+    public int Version { get { if (_dirty) Refresh(); return _version; } }
 
     /// <summary>The child at <paramref name="index"/>; throws when there is none.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -46,19 +51,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -75,12 +80,26 @@ public sealed class Transform : Component
         set => Rotation = EngineMath.FromEuler(value);
     }
 
+    /// <summary>The matrix from this transform's space to its parent's: scale, then rotation, then translation.</summary>
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localDirty)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localDirty = false;
+            }
+            return _localMatrix;
+        }
+    }
+
     /// <summary>The matrix from local to world space (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorld { get { if (_dirty) Refresh(); return _localToWorld; } }
 
     public Vector3 Position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get { if (_dirty) Refresh(); return _localToWorld.Translation; }
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
@@ -91,7 +110,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { if (_dirty) Refresh(); return _worldRotation; }
         set
         {
             LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -147,6 +166,8 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        LocalVersion++;
+        GameObject.RefreshActiveInHierarchy();
         GameObject.Scene?.OnReparented(GameObject, parent is null);
         if (keepWorld) { Position = wp; Rotation = wr; }
         MarkDirty();
@@ -157,6 +178,15 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        LocalVersion++;
+        GameObject.RefreshActiveInHierarchy();
+    }
+
+    private void LocalChanged()
+    {
+        _localDirty = true;
+        LocalVersion++;
+        MarkDirty();
     }
 
     private void MarkDirty()
@@ -169,7 +199,7 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix;
         if (Parent is null)
         {
             _localToWorld = local;

@@ -21,12 +21,19 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     internal bool ShapeDirty;
     internal int SyncedVersion = -1;
-    internal int SyncedBodyVersion = -1;
     internal Matrix4x4 CachedChain;
+    // The transforms from this collider's up to its body's (not included), with their local versions, as they were
+    // when the chain between them was last worked out.
+    private Transform[] _chainPath = [];
+    private int[] _chainVersions = [];
+    private int _chainLength = -1;
     internal Vector3 CachedScale;
     internal int TriggerIndex = -1;
     // The trigger pass that first sees this collider's shapes where they are now.
     internal int MovedPass;
+    // As a trigger: where its pairs lie in the pair list of trigger pass PairPass, and in that of its pass before.
+    internal int PairPass, PairStart, PairCount;
+    internal int PrevPairPass, PrevPairStart, PrevPairCount;
 
     /// <summary>True for a trigger volume.</summary>
     public bool IsTrigger
@@ -65,6 +72,34 @@ public abstract class Collider : Component
             }
             return new Bounds(min, max);
         }
+    }
+
+    /// <summary>Notes the transforms between this collider and its body as they are now.</summary>
+    internal void RecordChain(Transform body)
+    {
+        int n = 0;
+        for (var t = Transform; t is not null && t != body; t = t.Parent) n++;
+        if (_chainPath.Length < n)
+        {
+            _chainPath = new Transform[n];
+            _chainVersions = new int[n];
+        }
+        int i = 0;
+        for (var t = Transform; t is not null && t != body; t = t.Parent, i++)
+        {
+            _chainPath[i] = t;
+            _chainVersions[i] = t.LocalVersion;
+        }
+        _chainLength = n;
+    }
+
+    /// <summary>True when no transform between this collider and its body has been set since <see cref="RecordChain"/>: the chain between them is the same.</summary>
+    internal bool ChainHolds()
+    {
+        if (_chainLength < 0) return false;
+        for (int i = 0; i < _chainLength; i++)
+            if (_chainPath[i].LocalVersion != _chainVersions[i]) return false;
+        return true;
     }
 
     /// <summary>The shape's own turn inside the collider frame (for shapes along another axis than y).</summary>

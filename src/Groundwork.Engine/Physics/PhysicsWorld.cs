@@ -17,11 +17,6 @@ namespace Groundwork.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private static readonly Action<Behaviour, Collider> CallEnter = static (b, c) => b.OnTriggerEnter(c);
-    private static readonly Action<Behaviour, Collider> CallStay = static (b, c) => b.OnTriggerStay(c);
-    private static readonly Action<Behaviour, Collider> CallExit = static (b, c) => b.OnTriggerExit(c);
-    private static readonly Action<Behaviour, Collision> CallCollision = static (b, c) => b.OnCollisionEnter(c);
-
     private readonly Scene _scene;
     private readonly World _world;
     private float _accumulator;
@@ -38,9 +33,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _colliderBuffer = [];
 
-    private Dictionary<long, TriggerPair> _pairs = [];
-    private Dictionary<long, TriggerPair> _nextPairs = [];
-    private readonly List<long> _keyBuffer = [];
+    // The pairs the last trigger pass found, in the order found, and those of the pass being made. A trigger's
+    // pairs lie together; each trigger keeps where (Collider.PairStart and PrevPairStart).
+    private List<TriggerPair> _pairs = [];
+    private List<TriggerPair> _nextPairs = [];
     private readonly List<RigidBodyShape> _liveShapes = [];
     private readonly List<Collider> _movedColliders = [];
     private readonly List<RigidBody> _movedBodies = [];
@@ -380,7 +376,7 @@ public sealed class PhysicsWorld : IDisposable
         chain = Matrix4x4.Identity;
         var bodyScale = b.Transform.LossyScale;
         var t = c.Transform;
-        for (; t is not null && t != b.Transform; t = t.Parent) chain *= PhysicsMath.LocalMatrix(t);
+        for (; t is not null && t != b.Transform; t = t.Parent) chain *= t.LocalMatrix;
         if (t is null) { scale = default; rot = default; pos = default; return false; }
         if (chain.IsIdentity)
         {
@@ -402,6 +398,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             c.Body = body;
             c.CachedChain = chain;
+            c.RecordChain(body.Transform);
             c.CachedScale = scale;
             c.BuildShapes(_shapeBuffer, scale, rot, pos);
             var jb = body.JBody!;
@@ -425,7 +422,6 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnBody = ob;
         }
         c.SyncedVersion = c.Transform.Version;
-        c.SyncedBodyVersion = c.Body?.Transform.Version ?? -1;
         MarkMoved(c);
         c.Shapes.AddRange(_shapeBuffer);
         foreach (var s in _shapeBuffer) _byShapeId[s.ShapeId] = c;
@@ -465,17 +461,16 @@ public sealed class PhysicsWorld : IDisposable
             if (b is not null)
             {
                 if (c.GameObject == b.GameObject) continue;
-                // Neither the collider nor its body moved in the world: the placement between them holds.
-                int cv = c.Transform.Version, bv = b.Transform.Version;
-                if (cv == c.SyncedVersion && bv == c.SyncedBodyVersion) continue;
+                // Nothing between the collider and its body was set: the placement between them holds, wherever the
+                // body went.
+                if (c.ChainHolds()) continue;
                 if (!Placement(c, b, out var chain, out var scale, out var rot, out var pos))
                 {
                     DetachCollider(c);
                     AttachCollider(c);
                     continue;
                 }
-                c.SyncedVersion = cv;
-                c.SyncedBodyVersion = bv;
+                c.RecordChain(b.Transform);
                 if (chain == c.CachedChain) continue;
                 c.CachedChain = chain;
                 if (!PhysicsMath.Near(scale, c.CachedScale) || !c.MoveShapes(rot, pos))
@@ -686,8 +681,6 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- triggers ----
 
-    private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
-
     /// <summary>
     /// True when the collider may have moved since the last trigger pass: its body is awake or was placed by code
     /// (Jitter can put a body to sleep in the very step it was placed), or its shapes were built or moved since.
@@ -706,6 +699,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void FindTriggerPairs()
     {
+        int pass = _triggerPass;
         _nextPairs.Clear();
         // The shapes of every live collider (a few may come twice).
         _liveShapes.Clear();
@@ -719,15 +713,22 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _movedColliders.Count; i++)
         {
             var c = _movedColliders[i];
-            if (c.World == this && c.MovedPass == _triggerPass) _liveShapes.AddRange(c.Shapes);
+            if (c.World == this && c.MovedPass == pass) _liveShapes.AddRange(c.Shapes);
         }
         _movedBodies.Clear();
         _movedColliders.Clear();
+        // One box around every live shape: a resting trigger apart from it meets none of them.
+        bool aroundLive = LiveBounds(out var liveBox);
 
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trig = _triggers[i];
+            trig.PrevPairPass = trig.PairPass;
+            trig.PrevPairStart = trig.PairStart;
+            trig.PrevPairCount = trig.PairCount;
+            trig.PairPass = pass;
+            trig.PairStart = _nextPairs.Count;
             if (IsLive(trig))
             {
                 for (int s = 0; s < trig.Shapes.Count; s++)
@@ -740,39 +741,91 @@ public sealed class PhysicsWorld : IDisposable
                     for (int k = 0; k < _candidates.Count; k++)
                         if (_candidates[k] is RigidBodyShape cs) TestPair(trig, shape, cs);
                 }
-                continue;
             }
-
-            // A resting trigger keeps its pairs with resting colliders and looks only at the ones that moved.
-            foreach (var kv in _pairs)
+            else
             {
-                var pair = kv.Value;
-                if (pair.Trigger == trig && pair.Other.World == this && !IsLive(pair.Other)) _nextPairs.Add(kv.Key, pair);
-            }
-            if (_liveShapes.Count == 0) continue;
-            for (int s = 0; s < trig.Shapes.Count; s++)
-            {
-                var shape = trig.Shapes[s];
-                if (shape.RigidBody is null) continue;
-                var box = shape.WorldBoundingBox;
-                for (int k = 0; k < _liveShapes.Count; k++)
+                // A resting trigger keeps its pairs with resting colliders and looks only at the ones that moved.
+                OldRange(trig, pass, out int start, out int count);
+                for (int k = start; k < start + count; k++)
                 {
-                    var cs = _liveShapes[k];
-                    var other = cs.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(box, other)) TestPair(trig, shape, cs);
+                    var pair = _pairs[k];
+                    if (!pair.Dropped && pair.Other.World == this && !IsLive(pair.Other)) _nextPairs.Add(pair);
+                }
+                for (int s = 0; s < trig.Shapes.Count && _liveShapes.Count > 0; s++)
+                {
+                    var shape = trig.Shapes[s];
+                    if (shape.RigidBody is null) continue;
+                    var box = shape.WorldBoundingBox;
+                    if (aroundLive && JBoundingBox.Disjoint(box, liveBox)) continue;
+                    for (int k = 0; k < _liveShapes.Count; k++)
+                    {
+                        var cs = _liveShapes[k];
+                        var other = cs.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(box, other)) TestPair(trig, shape, cs);
+                    }
                 }
             }
+            trig.PairCount = _nextPairs.Count - trig.PairStart;
         }
         _triggerPass++;
 
         // Exits first, so that leaving one object and entering the next in one step reads in that order.
         _events.Clear();
-        foreach (var kv in _pairs)
-            if (!_nextPairs.ContainsKey(kv.Key))
-                _events.Add(new TriggerEvent(TriggerPhase.Exit, kv.Value.Trigger, kv.Value.Other));
-        foreach (var kv in _nextPairs)
-            _events.Add(new TriggerEvent(_pairs.ContainsKey(kv.Key) ? TriggerPhase.Stay : TriggerPhase.Enter, kv.Value.Trigger, kv.Value.Other));
+        for (int k = 0; k < _pairs.Count; k++)
+        {
+            var pair = _pairs[k];
+            if (pair.Dropped) continue;
+            var trig = pair.Trigger;
+            bool found = trig.PairPass == pass && Holds(_nextPairs, trig.PairStart, trig.PairCount, pair.Other);
+            if (!found) _events.Add(new TriggerEvent(TriggerPhase.Exit, trig, pair.Other));
+        }
+        for (int k = 0; k < _nextPairs.Count; k++)
+        {
+            var pair = _nextPairs[k];
+            OldRange(pair.Trigger, pass, out int start, out int count);
+            _events.Add(new TriggerEvent(Holds(_pairs, start, count, pair.Other) ? TriggerPhase.Stay : TriggerPhase.Enter, pair.Trigger, pair.Other));
+        }
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    /// <summary>The box around the live shapes; false when there are none or one of them has no proper box.</summary>
+    private bool LiveBounds(out JBoundingBox bounds)
+    {
+        bounds = default;
+        if (_liveShapes.Count == 0) return false;
+        var min = _liveShapes[0].WorldBoundingBox.Min;
+        var max = min;
+        for (int k = 0; k < _liveShapes.Count; k++)
+        {
+            var b = _liveShapes[k].WorldBoundingBox;
+            if (!(b.Min.X <= b.Max.X && b.Min.Y <= b.Max.Y && b.Min.Z <= b.Max.Z)) return false;
+            if (b.Min.X < min.X) min.X = b.Min.X;
+            if (b.Min.Y < min.Y) min.Y = b.Min.Y;
+            if (b.Min.Z < min.Z) min.Z = b.Min.Z;
+            if (b.Max.X > max.X) max.X = b.Max.X;
+            if (b.Max.Y > max.Y) max.Y = b.Max.Y;
+            if (b.Max.Z > max.Z) max.Z = b.Max.Z;
+        }
+        bounds = new JBoundingBox(min, max);
+        return true;
+    }
+
+    /// <summary>Where the pairs of <paramref name="trig"/> lie in the list of the pass before <paramref name="pass"/> (empty when it made none).</summary>
+    private static void OldRange(Collider trig, int pass, out int start, out int count)
+    {
+        start = 0; count = 0;
+        if (trig.PairPass == pass - 1) { start = trig.PairStart; count = trig.PairCount; }
+        else if (trig.PairPass == pass && trig.PrevPairPass == pass - 1) { start = trig.PrevPairStart; count = trig.PrevPairCount; }
+    }
+
+    private static bool Holds(List<TriggerPair> pairs, int start, int count, Collider other)
+    {
+        for (int k = start; k < start + count; k++)
+        {
+            var pair = pairs[k];
+            if (!pair.Dropped && pair.Other == other) return true;
+        }
+        return false;
     }
 
     private void AddShapesOf(RigidBody b)
@@ -791,23 +844,23 @@ public sealed class PhysicsWorld : IDisposable
         if (tb is null && ob is null) return;
         if (tb is not null && tb == ob) return;
         if (other.IsTrigger && other.Id < trig.Id) return; // the other trigger reports the pair
-        var key = PairKey(trig, other);
-        if (_nextPairs.ContainsKey(key)) return;
+        if (Holds(_nextPairs, trig.PairStart, _nextPairs.Count - trig.PairStart, other)) return;
         var jt = shape.RigidBody!;
         var jo = os.RigidBody;
         if (jo is null) return;
         var ot = jt.Orientation; var oo = jo.Orientation;
         var pt = jt.Position; var po = jo.Position;
         if (!NarrowPhase.Overlap(shape, os, ot, oo, pt, po)) return;
-        _nextPairs.Add(key, new TriggerPair(trig, other));
+        _nextPairs.Add(new TriggerPair(trig, other));
     }
 
     private void DropPairsOf(Collider c)
     {
-        _keyBuffer.Clear();
-        foreach (var kv in _pairs)
-            if (kv.Value.Trigger == c || kv.Value.Other == c) _keyBuffer.Add(kv.Key);
-        foreach (var k in _keyBuffer) _pairs.Remove(k);
+        for (int k = 0; k < _pairs.Count; k++)
+        {
+            var pair = _pairs[k];
+            if (pair.Trigger == c || pair.Other == c) _pairs[k] = pair with { Dropped = true };
+        }
     }
 
     private void DeliverTriggers()
@@ -817,21 +870,26 @@ public sealed class PhysicsWorld : IDisposable
             var e = _events[i];
             // A collider hidden or removed by an earlier call of this step gets no further contacts.
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            var call = e.Phase switch { TriggerPhase.Enter => CallEnter, TriggerPhase.Stay => CallStay, _ => CallExit };
-            DeliverToSide(e.Trigger, e.Other, call);
+            var moment = e.Phase switch
+            {
+                TriggerPhase.Enter => BehaviourMoments.TriggerEnter,
+                TriggerPhase.Stay => BehaviourMoments.TriggerStay,
+                _ => BehaviourMoments.TriggerExit,
+            };
+            DeliverToSide(e.Trigger, e.Other, moment);
             if (e.Trigger.World != this || e.Other.World != this) continue;
-            DeliverToSide(e.Other, e.Trigger, call);
+            DeliverToSide(e.Other, e.Trigger, moment);
         }
         _events.Clear();
     }
 
     /// <summary>Calls the behaviours of <paramref name="self"/>'s object and of its body's object, telling them of <paramref name="other"/>.</summary>
-    private void DeliverToSide(Collider self, Collider other, Action<Behaviour, Collider> call)
+    private void DeliverToSide(Collider self, Collider other, BehaviourMoments moment)
     {
         var own = self.GameObject;
-        if (!own.IsRemoved) _scene.ForEachLiveBehaviour(own, call, other);
+        if (!own.IsRemoved) _scene.DeliverTrigger(own, moment, other);
         var bodyObject = self.Body?.GameObject;
-        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.ForEachLiveBehaviour(bodyObject, call, other);
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsRemoved) _scene.DeliverTrigger(bodyObject, moment, other);
     }
 
     // ---- collisions ----
@@ -869,8 +927,8 @@ public sealed class PhysicsWorld : IDisposable
             var forB = new Collision { GameObject = SideObject(a), Collider = a, Point = point, Normal = -normal, RelativeVelocity = va - vb };
             var objA = SideObject(a);
             var objB = SideObject(b);
-            if (!objA.IsRemoved) _scene.ForEachLiveBehaviour(objA, CallCollision, forA);
-            if (!objB.IsRemoved && b.World == this) _scene.ForEachLiveBehaviour(objB, CallCollision, forB);
+            if (!objA.IsRemoved) _scene.DeliverCollision(objA, forA);
+            if (!objB.IsRemoved && b.World == this) _scene.DeliverCollision(objB, forB);
         }
         _newArbiters.Clear();
         _newArbiterSet.Clear();
@@ -887,7 +945,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly record struct NewContact(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2);
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Dropped = false);
 
     private enum TriggerPhase { Enter, Stay, Exit }
 

@@ -11,6 +11,9 @@ public sealed class Scene
     private readonly List<GameObject> _roots = [];
     private readonly Dictionary<string, List<GameObject>> _byTag = [];
     private readonly List<Behaviour> _behaviours = [];
+    // The created behaviours whose class has a per-frame or late call, in the same order as _behaviours.
+    private readonly List<Behaviour> _frameCalls = [];
+    private readonly List<Behaviour> _lateCalls = [];
     private readonly List<Behaviour> _snapshot = [];
     private readonly List<Behaviour> _firstFrames = [];
     private readonly List<GameObject> _removals = [];
@@ -169,6 +172,8 @@ public sealed class Scene
                 Runtime.Scheduler.Forget(b);
                 try { b.OnRemove(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
                 _behaviours.Remove(b);
+                if ((b.Moments & BehaviourMoments.Frame) != 0) _frameCalls.Remove(b);
+                if ((b.Moments & BehaviourMoments.LateFrame) != 0) _lateCalls.Remove(b);
             }
             comp.OnRemoved();
             comp.IsRemoved = true;
@@ -260,6 +265,8 @@ public sealed class Scene
             b.Sequence = ++_sequence;
             b.Order = RunOrders.Of(b.GetType());
             InsertSorted(_behaviours, b);
+            if ((b.Moments & BehaviourMoments.Frame) != 0) InsertSorted(_frameCalls, b);
+            if ((b.Moments & BehaviourMoments.LateFrame) != 0) InsertSorted(_lateCalls, b);
             try { b.OnCreate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
             if (!b.IsActiveAndEnabled) return;
         }
@@ -328,9 +335,10 @@ public sealed class Scene
     internal void RunFrame(bool late)
     {
         _snapshot.Clear();
-        _snapshot.AddRange(_behaviours);
-        foreach (var b in _snapshot)
+        _snapshot.AddRange(late ? _lateCalls : _frameCalls);
+        for (int i = 0; i < _snapshot.Count; i++)
         {
+            var b = _snapshot[i];
             if (!b.Started || !b.LiveInFrame || b.IsRemoved) continue;
             try
             {
@@ -340,25 +348,36 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> with <paramref name="arg"/> on every live behaviour of the object, without a closure (used for contacts).</summary>
-    internal void ForEachLiveBehaviour<TArg>(GameObject go, Action<Behaviour, TArg> call, TArg arg)
+    /// <summary>The created behaviours that have per-frame (or, with <paramref name="late"/>, late) calls, in calling order.</summary>
+    internal IReadOnlyList<Behaviour> FrameCalls(bool late) => late ? _lateCalls : _frameCalls;
+
+    /// <summary>Tells the live behaviours of the object that have <paramref name="moment"/> (a trigger moment) about <paramref name="other"/>.</summary>
+    internal void DeliverTrigger(GameObject go, BehaviourMoments moment, Collider other)
     {
+        if ((go.Moments & moment) == 0) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.LiveInFrame || b.IsRemoved) continue;
-            try { call(b, arg); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            if (comps[i] is not Behaviour b || (b.Moments & moment) == 0 || !b.LiveInFrame || b.IsRemoved) continue;
+            try
+            {
+                if (moment == BehaviourMoments.TriggerEnter) b.OnTriggerEnter(other);
+                else if (moment == BehaviourMoments.TriggerStay) b.OnTriggerStay(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> on every live behaviour of the object (used for contacts).</summary>
-    internal void ForEachLiveBehaviour(GameObject go, Action<Behaviour> call)
+    /// <summary>Tells the live behaviours of the object that have a collision moment about <paramref name="collision"/>.</summary>
+    internal void DeliverCollision(GameObject go, Collision collision)
     {
+        if ((go.Moments & BehaviourMoments.CollisionEnter) == 0) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.LiveInFrame || b.IsRemoved) continue;
-            try { call(b); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            if (comps[i] is not Behaviour b || (b.Moments & BehaviourMoments.CollisionEnter) == 0 || !b.LiveInFrame || b.IsRemoved) continue;
+            try { b.OnCollisionEnter(collision); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
         }
     }
 }

@@ -17,4 +17,16 @@ public sealed class UiHotkey : Component
 
     /// <summary>For sliders: the value goes back to this when the key is released (null keeps it).</summary>
     public float? ReleaseValue { get; set; }
+
+    private UiSlider? _slider;
+
+    /// <summary>The slider on the hotkey's object, or null. Components are only added after those already there, so a slider once found stays the first until it is removed.</summary>
+    internal UiSlider? Slider
+    {
+        get
+        {
+            if (_slider is null || _slider.IsRemoved) _slider = GameObject.GetComponent<UiSlider>();
+            return _slider;
+        }
+    }
 }

@@ -154,7 +154,7 @@ public sealed class UiSystem
                     break;
                 case HotkeyMode.SliderUp:
                 case HotkeyMode.SliderDown:
-                    if (h.GameObject.GetComponent<UiSlider>() is not { Interactable: true } s) break;
+                    if (h.Slider is not { Interactable: true } s) break;
                     if (input.IsHeld(h.Key))
                     {
                         float sign = h.Mode == HotkeyMode.SliderUp ? 1 : -1;

@@ -21,7 +21,7 @@ public class SmoothFollow : Behaviour
     {
         if (target.IsEmpty()) return;
         var goal = target.Position;
-        float wantedAngle = target.EulerAngles.Y;
+        float wantedAngle = EngineMath.EulerY(target.Rotation);
         float wantedHeight = goal.Y + height;
         float angle, currentHeight;
         if (!placed)
@@ -34,7 +34,7 @@ public class SmoothFollow : Behaviour
         else
         {
             float dt = Time.DeltaTime;
-            angle = LerpAngle(Transform.EulerAngles.Y, wantedAngle, rotationDamping * dt);
+            angle = LerpAngle(EngineMath.EulerY(Transform.Rotation), wantedAngle, rotationDamping * dt);
             currentHeight = EngineMath.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
         }
         var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * EngineMath.Deg2Rad)) * distance;

@@ -11,7 +11,7 @@ public class ControlPanelHudPedalTilt : Behaviour
 {
     protected override void OnLateFrame()
     {
-        float x = Transform.LocalEulerAngles.X;
+        float x = EngineMath.EulerX(Transform.LocalRotation);
         if (x > 180) x -= 360;
         Transform.LocalScale = new System.Numerics.Vector3(1, MathF.Cos(x * EngineMath.Deg2Rad), 1);
     }

@@ -46,6 +46,10 @@ public class CarController : Behaviour
 
     private RigidBody _body = null!;
 
+    // The wheel collider found on each wheel child, looked up again when the child changes.
+    private Transform?[] _wheelChildren = [];
+    private WheelCollider?[] _wheelColliders = [];
+
     // Due times of the braking freezes asked for so far, oldest first, and whether the timer routine that
     // carries them out is running.
     private readonly Queue<double> _freezesDue = new();
@@ -198,7 +202,26 @@ public class CarController : Behaviour
         _freezeTimerRunning = false;
     }
 
-    private WheelCollider Wheel(int i) => wheels.Transform.GetChild(i).GameObject.GetComponent<WheelCollider>()!;
+    private WheelCollider Wheel(int i)
+    {
+        var child = wheels.Transform.GetChild(i);
+        if (i < _wheelChildren.Length && _wheelChildren[i] == child && _wheelColliders[i] is { IsRemoved: false } known) return known;
+        var found = child.GameObject.GetComponent<WheelCollider>();
+        if (found is not null)
+        {
+            if (i >= _wheelChildren.Length)
+            {
+                int n = Math.Max(i + 1, wheels.Transform.ChildCount);
+                Array.Resize(ref _wheelChildren, n);
+                Array.Resize(ref _wheelColliders, n);
+            }
+            // Components are only ever added after those already there, so this stays the child's first wheel
+            // collider until it is removed.
+            _wheelChildren[i] = child;
+            _wheelColliders[i] = found;
+        }
+        return found!;
+    }
 
     private static void Show(GameObject? obj, bool value)
     {

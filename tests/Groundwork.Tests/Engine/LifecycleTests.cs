@@ -176,4 +176,45 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Throws<KeyNotFoundException>(() => t.Runtime.Templates.Instantiate(scene, "missing"));
     }
+
+    [Fact]
+    public void PerFrameCallsKeepTheirOrderWhenOnlySomeClassesHaveThem()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var scene = t.Runtime.Scenes.RunEmpty();
+        scene.CreateObject("a").AddComponent(new LateOnly { Journal = journal, Label = "a" });
+        scene.CreateObject("b").AddComponent(new InheritedFrame { Journal = journal, Label = "b" });
+        scene.CreateObject("c").AddComponent(new HiddenFrame { Journal = journal, Label = "c" });
+        scene.CreateObject("d").AddComponent(new LateOnly { Journal = journal, Label = "d" });
+        scene.CreateObject("e").AddComponent(new FrameOnly { Journal = journal, Label = "e" });
+
+        t.Frames(2);
+
+        Assert.Equal(["b.frame", "e.frame", "a.late", "d.late", "b.frame", "e.frame", "a.late", "d.late"], journal);
+    }
+
+    public class FrameOnly : Behaviour
+    {
+        public List<string> Journal = [];
+        public string Label = "";
+        protected internal override void OnFrame() => Journal.Add(Label + ".frame");
+    }
+
+    public sealed class InheritedFrame : FrameOnly;
+
+    public sealed class LateOnly : Behaviour
+    {
+        public List<string> Journal = [];
+        public string Label = "";
+        protected internal override void OnLateFrame() => Journal.Add(Label + ".late");
+    }
+
+    public class HiddenFrame : Behaviour
+    {
+        public List<string> Journal = [];
+        public string Label = "";
+        // Not an override: the engine never calls it.
+        protected internal new void OnFrame() => Journal.Add(Label + ".hidden");
+    }
 }

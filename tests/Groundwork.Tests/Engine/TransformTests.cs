@@ -50,4 +50,46 @@ public class TransformTests
         Near(Vector3.UnitZ, child.Transform.Forward);
         Near(Vector3.UnitY, child.Transform.Up);
     }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsFlagsAndReparenting()
+    {
+        using var t = new TestRuntime();
+        var scene = t.Scene;
+        var shown = scene.CreateObject("shown");
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        var child = shown.CreateChild("child");
+        var grandchild = child.CreateChild("grandchild");
+        var off = grandchild.CreateChild("off");
+        off.SetActive(false);
+        bool[] State() => [child.ActiveInHierarchy, grandchild.ActiveInHierarchy, off.ActiveInHierarchy];
+
+        Assert.Equal([true, true, false], State());
+        child.Transform.SetParent(hidden.Transform);
+        Assert.Equal([false, false, false], State());
+        hidden.SetActive(true);
+        Assert.Equal([true, true, false], State());
+        off.SetActive(true);
+        child.SetActive(false);
+        Assert.Equal([false, false, false], State());
+        child.SetActive(true);
+        hidden.SetActive(false);
+        child.Transform.SetParent(null);
+        Assert.Equal([true, true, true], State());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 200, 10)]
+    [InlineData(-45, 95, -170)]
+    [InlineData(90, 40, 25)]      // straight down: the heading comes from the right axis
+    [InlineData(-90, 300, 0)]
+    public void SingleEulerAnglesAreExactlyThoseOfTheFullSet(float x, float y, float z)
+    {
+        var q = EngineMath.FromEuler(new Vector3(x, y, z));
+        var all = EngineMath.ToEuler(q);
+        Assert.Equal(all.X, EngineMath.EulerX(q));
+        Assert.Equal(all.Y, EngineMath.EulerY(q));
+    }
 }

@@ -159,4 +159,28 @@ public class TriggerTests
         Assert.True(scene.Physics.Raycast(new Vector3(0, 5, 3), -Vector3.UnitY, out var hit, 10, hitTriggers: true));
         Assert.Equal("bucket", hit.GameObject.Name);
     }
+
+    [Fact]
+    public void ColliderFollowsWhenAnObjectBetweenItAndItsBodyChangesParent()
+    {
+        using var t = new TestRuntime();
+        var scene = t.Scene;
+        StaticBox(scene, "stone", new Vector3(3, 0, 0), Vector3.One);
+        var excavator = scene.CreateObject("excavator");
+        excavator.AddComponent<RigidBody>().UseGravity = false;
+        var left = excavator.CreateChild("left");
+        left.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        var right = excavator.CreateChild("right");
+        right.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var arm = left.CreateChild("arm");
+        arm.CreateChild("bucket").AddComponent<BoxCollider>().IsTrigger = true;
+        var probe = excavator.AddComponent<ContactProbe>();
+        t.Frames(3);
+        Assert.Empty(probe.Log);
+
+        arm.Transform.SetParent(right.Transform); // same local place, other side
+        t.Frames(1);
+
+        Assert.Equal(["enter:stone:Untagged"], probe.Log);
+    }
 }
