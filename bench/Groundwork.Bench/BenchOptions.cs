@@ -26,7 +26,8 @@ internal sealed record BenchOptions
           --memory-level N     level for the memory figures (default 2)
           --memory-minutes M   minutes of play before the memory figure (default 5)
           --no-memory          skip the memory figures
-          --warmup S           seconds of unmeasured play before the figures (default 10), then 1 s of each level
+          --warmup S           seconds of unmeasured play at 60 frames a second of wall time before the figures
+                               (default 10), then 1 s of each level
           --profile            print where each level's frame time goes (phases and behaviour types)
         """;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 
 namespace Groundwork.Bench;
@@ -55,7 +56,9 @@ public static class Program
 
     /// <summary>
     /// The first loads of the process, as a player meets them: the main menu, then the gameplay scene of the first
-    /// level asked for. Then a warm-up of play, so that the figures after it are not the just-in-time compiler's.
+    /// level asked for. Then a warm-up of play at a player's pace, one frame every 1/60 s of wall time, so that the
+    /// runtime's tiered compiler has recompiled the hot code as it would have a few seconds into a game; frames run
+    /// back to back would be measured while most of the game still runs its first, unoptimised code.
     /// </summary>
     private static void ColdStart(BenchOptions options, TextWriter o)
     {
@@ -66,10 +69,12 @@ public static class Program
             int level = options.Levels[0];
             double play = session.LoadLevel(level);
             o.WriteLine($"first loads of the process: main menu ready {menu:F0} ms, then level {level}'s gameplay scene ready {play:F0} ms");
+            var pace = Stopwatch.StartNew();
             for (int i = 0; i < (int)(options.WarmUpSeconds * 60); i++)
             {
                 PlayScript.Apply(session.Runtime.Input, session.Frame);
                 session.Step();
+                PaceFrame(pace, i + 1);
             }
             PlayScript.Release(session.Runtime.Input);
         }
@@ -77,12 +82,20 @@ public static class Program
         {
             using var session = new GameSession();
             session.LoadLevel(level);
+            var pace = Stopwatch.StartNew();
             for (int i = 0; i < 60; i++)
             {
                 PlayScript.Apply(session.Runtime.Input, session.Frame);
                 session.Step();
+                PaceFrame(pace, i + 1);
             }
         }
+    }
+
+    private static void PaceFrame(Stopwatch since, int frames)
+    {
+        var due = TimeSpan.FromSeconds(frames / 60.0) - since.Elapsed;
+        if (due > TimeSpan.Zero) Thread.Sleep(due);
     }
 
     private static void PrintTable(List<LevelFigures> rows, TextWriter o)
