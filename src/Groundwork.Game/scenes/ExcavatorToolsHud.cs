@@ -24,8 +24,8 @@ public static class ExcavatorToolsHud
     public static readonly Key[] ToolKeys = [Key.Enter, Key.LeftControl];
 
     private const float TrackLength = 200f;
-    private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.11f, 0.55f);
-    private static readonly Vector4 TrackColour = new(0.85f, 0.85f, 0.85f, 0.35f);
+    private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.11f, 0.35f);
+    private static readonly Vector4 TrackColour = new(0.85f, 0.85f, 0.85f, 0.25f);
     private static readonly Vector4 HandleColour = new(1f, 0.76f, 0.1f, 1f);
 
     public static ExcavatorToolsHudResult Build(Scene scene, Transform canvas)
