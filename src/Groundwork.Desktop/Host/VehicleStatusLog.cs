@@ -9,10 +9,11 @@ namespace Groundwork.Desktop.Host;
 /// <summary>
 /// With --log-vehicle: every <see cref="EveryFrames"/> frames of a gameplay scene, one log line with what a player
 /// sees and a program playing the window needs to steer: where the main vehicle is and faces, where the guidance
-/// arrow points, the nearest stone of the cutter's job, the tasks done (all, the excavator's, the dumper's), whether the objective dialog, the completion
-/// or the fail panel shows, the main vehicle's kind, the frame; for a loading job also the excavator's arm (swing bearing and
-/// boom, stick and tool angles in degrees, the bucket's load point, whether it holds a load, the swing centre, the
-/// loads there are to pick up) and the dumper truck (place, loads counted, body tilt, the loading zone over its body).
+/// arrow points, the nearest stone of the cutter's job, the tasks done (all, the excavator's, the dumper's), whether
+/// the objective dialog, the completion or the fail panel shows, the main vehicle's kind, the frame; for a loading
+/// job also the excavator's arm (swing bearing and boom, stick and tool angles in degrees, the bucket's load point,
+/// whether it holds a load, the swing centre, the loads there are to pick up) and the dumper truck (place, loads
+/// counted, body tilt, the loading zone over its body).
 /// </summary>
 internal static class VehicleStatusLog
 {
