@@ -10,23 +10,28 @@ namespace Groundwork.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    // raylib's loader keeps each GL entry point in an exported variable (glad_glFlush), filled when a window opens.
+    // The entry is read from it at every call: a window opened after another one closed may get the driver loaded
+    // anew at another address, and a pointer kept from the first window would jump into the unloaded library.
+    private static readonly nint* Slot = FindSlot();
 
     /// <summary>Sends raylib's pending batch and flushes the GL; does nothing where raylib's GL entry is not found.</summary>
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (Flush != null) Flush();
+        var flush = (delegate* unmanaged<void>)Entry();
+        if (flush != null) flush();
     }
 
-    /// <summary>raylib's loader keeps each GL entry point in an exported variable (glad_glFlush), filled when the window opened.</summary>
-    private static delegate* unmanaged<void> Find()
+    /// <summary>Where the GL's flush that raylib loaded for the window open now starts, or 0.</summary>
+    internal static nint Entry() => Slot is null ? 0 : *Slot;
+
+    private static nint* FindSlot()
     {
         try
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return null;
-            return (delegate* unmanaged<void>)*(nint*)slot;
+            return NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot) ? (nint*)slot : null;
         }
         catch (DllNotFoundException)
         {
