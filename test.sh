@@ -8,4 +8,5 @@ if ! dotnet restore Groundwork.slnx >/dev/null; then
   echo "restore with the precompiler failed; building without it" >&2
   export GroundworkReadyToRun=false
 fi
-exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Groundwork.slnx -c Release "$@"
+# --blame names the test that was running if the test process itself dies (a crash in native code says nothing else).
+exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Groundwork.slnx -c Release --blame "$@"
