@@ -2,7 +2,6 @@ using Groundwork.Desktop.Host;
 using Groundwork.Engine;
 using Groundwork.Game;
 using Groundwork.Tests.Scenarios.Driver;
-using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace Groundwork.Tests.Desktop;
@@ -43,21 +42,11 @@ public class JobScreenshotTests(ITestOutputHelper output)
     /// <summary>A loose check that the picture is the window's size and shows a scene, not one flat colour.</summary>
     private static void AssertPicture(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal(1280, image.Width);
-            Assert.Equal(720, image.Height);
-            var colours = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 6)
-                for (int x = 0; x < image.Width; x += 6)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
-                }
-            Assert.True(colours.Count > 300, $"{path} looks flat: {colours.Count} colours");
-        }
-        finally { Raylib.UnloadImage(image); }
+        var px = ScreenPixels.Load(path);
+        Assert.Equal(1280, px.GetLength(0));
+        Assert.Equal(720, px.GetLength(1));
+        int colours = ScreenPixels.Colours(px, 6);
+        Assert.True(colours > 300, $"{path} looks flat: {colours} colours");
     }
 
     [DisplayFact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Groundwork.Tests.Desktop;
@@ -31,19 +30,5 @@ internal sealed class KeyboardKeys
         foreach (var k in _down.ToArray()) Set(k, false);
     }
 
-    public static bool Run(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            if (!p.WaitForExit(30_000)) { p.Kill(); return false; }
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    private static void Run(params string[] args) => Xdotool.Run(30, args);
 }

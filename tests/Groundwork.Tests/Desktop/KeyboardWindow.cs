@@ -29,9 +29,9 @@ internal sealed class KeyboardWindow : IDisposable
         foreach (var a in new[] { dll, "--level", level.ToString(), "--mute", "--log-vehicle", "--data-dir", data }.Concat(extra))
             psi.ArgumentList.Add(a);
         _process = Process.Start(psi)!;
-        Assert.True(KeyboardKeys.Run("search", "--sync", "--name", "Groundwork"), "the window should open");
+        Assert.True(Xdotool.Run(30, "search", "--sync", "--name", "Groundwork"), "the window should open");
         // The pointer rests over the open sky, away from the on-screen controls.
-        KeyboardKeys.Run("mousemove", "640", "120");
+        Xdotool.Run(30, "mousemove", "640", "120");
     }
 
     public bool HasExited => _process.HasExited;

@@ -5,6 +5,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game;
 using Groundwork.Tests.Game.Menus;
 using Raylib_cs;
+using static Groundwork.Tests.Desktop.ScreenPixels;
 
 namespace Groundwork.Tests.Desktop;
 
@@ -32,7 +33,7 @@ public class WindowFlowTests : IDisposable
 
         game.WaitFor("Scene \"MainMenuScene\" is running.");
         var menu = game.Screenshot();
-        Assert.True(Colours(menu) > 300, "the main menu should be drawn, not one flat colour");
+        Assert.True(Colours(menu, 4) > 300, "the main menu should be drawn, not one flat colour");
 
         game.ClickUntil(at["PlayButton"], "Scene \"ModeSelection\" is running.");
         game.ClickUntil(at["Career"], "Scene \"LevelSelection\" is running.");
@@ -98,23 +99,9 @@ public class WindowFlowTests : IDisposable
 
     private static Color[,] Pixels(string path)
     {
-        var image = Raylib.LoadImage(path);
-        Assert.True(image.Width == 1280 && image.Height == 720, $"the screenshot {path} should be a 1280 x 720 PNG");
-        var px = new Color[image.Width, image.Height];
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                px[x, y] = Raylib.GetImageColor(image, x, y);
-        Raylib.UnloadImage(image);
+        var px = Load(path);
+        Assert.True(px.GetLength(0) == 1280 && px.GetLength(1) == 720, $"the screenshot {path} should be a 1280 x 720 PNG");
         return px;
-    }
-
-    private static int Colours(Color[,] px)
-    {
-        var set = new HashSet<int>();
-        for (int x = 0; x < px.GetLength(0); x += 4)
-            for (int y = 0; y < px.GetLength(1); y += 4)
-                set.Add(px[x, y].R << 16 | px[x, y].G << 8 | px[x, y].B);
-        return set.Count;
     }
 
     private static bool Differs(Color[,] a, Color[,] b)
@@ -124,15 +111,6 @@ public class WindowFlowTests : IDisposable
             for (int y = 0; y < a.GetLength(1); y += 8, all++)
                 if (Math.Abs(a[x, y].R - b[x, y].R) + Math.Abs(a[x, y].G - b[x, y].G) + Math.Abs(a[x, y].B - b[x, y].B) > 40) changed++;
         return changed > all / 5;
-    }
-
-    private static (double R, double G, double B) Mean(Color[,] px, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int x = x0; x < x1; x++)
-            for (int y = y0; y < y1; y++) { r += px[x, y].R; g += px[x, y].G; b += px[x, y].B; n++; }
-        return (r / n, g / n, b / n);
     }
 
     /// <summary>The game in its own window, its log going to a file; clicks and keys come from xdotool.</summary>
@@ -233,27 +211,6 @@ public class WindowFlowTests : IDisposable
             using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             using var r = new StreamReader(s);
             return r.ReadToEnd();
-        }
-    }
-
-    private static class Xdotool
-    {
-        public static bool Available => Run(10, "version");
-
-        public static bool Run(int timeoutSeconds, params string[] args)
-        {
-            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            try
-            {
-                using var p = Process.Start(psi)!;
-                if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(); return false; }
-                return p.ExitCode == 0;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return false;
-            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using Groundwork.Desktop.Host;
 using Raylib_cs;
+using static Groundwork.Tests.Desktop.ScreenPixels;
 
 namespace Groundwork.Tests.Desktop;
 
@@ -10,27 +11,6 @@ public class WindowTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static Color[,] LoadPixels(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        Assert.True(image.Width > 0, $"the screenshot {path} should be a readable PNG");
-        var pixels = new Color[image.Width, image.Height];
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                pixels[x, y] = Raylib.GetImageColor(image, x, y);
-        Raylib.UnloadImage(image);
-        return pixels;
-    }
-
-    private static (double R, double G, double B) Mean(Color[,] px, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int x = x0; x < x1; x++)
-            for (int y = y0; y < y1; y++) { r += px[x, y].R; g += px[x, y].G; b += px[x, y].B; n++; }
-        return (r / n, g / n, b / n);
     }
 
     private static int Count(Color[,] px, int x0, int y0, int x1, int y1, Func<Color, bool> test)
@@ -48,15 +28,12 @@ public class WindowTests : IDisposable
         var shot = Path.Combine(_dir, "nested", "demo.png");
         var run = WindowProcess.Run(["--demo", "--mute", "--screenshot", shot, "--frames", "40", "--data-dir", _dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
-        var px = LoadPixels(shot);
+        var px = Load(shot);
         Assert.Equal(1280, px.GetLength(0));
         Assert.Equal(720, px.GetLength(1));
 
-        var distinct = new HashSet<uint>();
-        for (int x = 0; x < 1280; x += 4)
-            for (int y = 0; y < 720; y += 4)
-                distinct.Add((uint)(px[x, y].R << 16 | px[x, y].G << 8 | px[x, y].B));
-        Assert.True(distinct.Count > 500, $"the picture should not be flat; it has {distinct.Count} colours");
+        int distinct = Colours(px, 4);
+        Assert.True(distinct > 500, $"the picture should not be flat; it has {distinct} colours");
 
         // The sky at the top between the title panel and the minimap is blue.
         var sky = Mean(px, 880, 2, 1000, 14);
