@@ -41,14 +41,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>Asks for the gameplay scene of <paramref name="level"/> and runs frames until its first frame has run; returns the milliseconds that took.</summary>
     public double LoadLevel(int level)
     {
-        Runtime.Store.SetInt("LevelNo", level);
+        Runtime.Store.SetInt(StoredKeys.LevelNo, level);
         long t0 = Stopwatch.GetTimestamp();
-        Runtime.Scenes.Load(GamePlayScene.Name);
+        Runtime.Scenes.Load(SceneNames.GamePlay);
         // The switch happens at the end of this frame; the scene's first frame is the next one.
         Step();
         Step();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (Runtime.ActiveScene?.Name != GamePlayScene.Name) throw new InvalidOperationException("The gameplay scene did not start.");
+        if (Runtime.ActiveScene?.Name != SceneNames.GamePlay) throw new InvalidOperationException("The gameplay scene did not start.");
         return ms;
     }
 
@@ -56,7 +56,7 @@ internal sealed class GameSession : IDisposable
     public double LoadMainMenu()
     {
         long t0 = Stopwatch.GetTimestamp();
-        Runtime.Scenes.Load(MainMenuScene.Name);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
         Step();
         Step();
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

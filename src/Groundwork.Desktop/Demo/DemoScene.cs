@@ -90,7 +90,7 @@ internal static class DemoScene
     private static GameObject BuildVehicle(Scene scene, out DemoDriver driver)
     {
         var root = scene.CreateObject("Demo Vehicle");
-        root.Tag = "Maincar";
+        root.Tag = SceneTags.Main;
         var yellow = new Vector4(0.98f, 0.72f, 0.08f, 1);
         Solid(scene, "Body", PrimitiveShape.Box, new Vector3(0, 1.2f, 0), new Vector3(2.4f, 0.8f, 3.2f), yellow, null, parent: root.Transform);
         Solid(scene, "Cab", PrimitiveShape.Box, new Vector3(-0.5f, 2.1f, -0.6f), new Vector3(1.2f, 1.1f, 1.3f), new Vector4(0.2f, 0.25f, 0.3f, 1), null, parent: root.Transform);
@@ -124,7 +124,7 @@ internal static class DemoScene
 
     private static void BuildHud(Scene scene, GameObject vehicle, DemoDriver driver)
     {
-        var canvasObject = scene.CreateObject("Canvas");
+        var canvasObject = scene.CreateObject(ChildNames.Canvas);
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
         var white = new Vector4(1, 1, 1, 1);

@@ -24,14 +24,14 @@ internal static class VehicleStatusLog
     {
         if (runtime.Time.FrameCount % EveryFrames != 0) return;
         if (runtime.ActiveScene is not { } scene || scene.FindComponent<GamePlayController>() is not { } panels) return;
-        var car = scene.FindWithTag("Maincar");
+        var car = scene.FindWithTag(SceneTags.Main);
         if (car is null) return;
         var p = car.Transform.Position;
         var f = car.Transform.Forward;
         float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         var target = ArrowTarget.target;
         string arrow = !target.IsEmpty() && target.ActiveInHierarchy ? Xz(target.Transform.Position) : "none";
-        var stone = Nearest(scene.FindAllWithTag(WorkSites.StoneTag), p);
+        var stone = Nearest(scene.FindAllWithTag(SceneTags.Stone), p);
         var dialog = scene.AllObjects().FirstOrDefault(g => g.Name == GamePanelsHud.ObjectiveDialogName);
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture,
@@ -54,9 +54,9 @@ internal static class VehicleStatusLog
         var sf = swing.Forward;
         bool held = scoop.scoopstone.ActiveSelf || (scoop.scoopice.ActiveSelf && ScoopWorking.icepicked);
         // A loose stone still lying where it was put (its trigger is how the bucket takes it), or the sand pile.
-        var loads = scene.FindAllWithTag(WorkSites.LooseStoneTag)
+        var loads = scene.FindAllWithTag(SceneTags.LooseStone)
             .Where(s => s.GetComponent<Groundwork.Engine.Physics.BoxCollider>() is { IsTrigger: true })
-            .Concat(scene.FindAllWithTag(WorkSites.SandPileTag))
+            .Concat(scene.FindAllWithTag(SceneTags.SandPile))
             .ToArray();
         line.Append(CultureInfo.InvariantCulture,
             $" arm {MathF.Atan2(sf.X, sf.Z) * 180f / MathF.PI:F2} {Angle(arm.CraneUperBar):F2} {Angle(arm.craneextendedbaar):F2} {Angle(arm.craneTool):F2}" +
@@ -71,7 +71,7 @@ internal static class VehicleStatusLog
             line.Append(" truck none");
             return;
         }
-        var zone = truck.Transform.Find("dumperuppercollider");
+        var zone = truck.Transform.Find(ChildNames.DumperLoading);
         line.Append(CultureInfo.InvariantCulture,
             $" truck {Xz(truck.Transform.Position)} loads {truck.counter} body {-Angle(bed.DumperBackBody):F1}" +
             $" bed {(zone is null ? "none" : Xyz(zone.Position))}");

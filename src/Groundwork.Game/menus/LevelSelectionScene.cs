@@ -8,7 +8,6 @@ namespace Groundwork.Game;
 /// <summary>The career level selection: ten level buttons, each covered by its lock until the level is open, and the loading screen.</summary>
 public static class LevelSelectionScene
 {
-    public const string Name = "LevelSelection";
     public const int Levels = 10;
 
     private static readonly string[] Sites =

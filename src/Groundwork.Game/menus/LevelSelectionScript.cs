@@ -77,7 +77,7 @@ public class LevelSelectionScript : Behaviour
     public void BackButton()
     {
         AudioManager._Instance!.buttonSound();
-        Engine.Scenes.Load("MainMenuScene");
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void OnButtonEvent(int ind) => AudioManager._Instance!.buttonSound();

@@ -17,7 +17,7 @@ public class Loading : Behaviour
 
     protected override void OnActivate()
     {
-        sceneName = GamePlayScene.Name;
+        sceneName = SceneNames.GamePlay;
         StartRoutine(LoadScene());
     }
 

@@ -12,7 +12,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenuScene";
 
     public static void Build(Scene scene)
     {
@@ -44,7 +43,7 @@ public static class MainMenuScene
         MenuUi.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
             MenuUi.Orange, Press, Key.L);
         MenuUi.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
-            MenuUi.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(PaintShopScene.Name); }, Key.P);
+            MenuUi.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(SceneNames.PaintShop); }, Key.P);
 
         var row = MenuUi.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
         var r = row.Transform;

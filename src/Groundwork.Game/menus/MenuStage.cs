@@ -11,7 +11,7 @@ public static class MenuStage
     public static GameObject Build(Scene scene, Vector3 cameraPosition, Vector3 lookAt)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = SceneTags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.ClearColor = new Vector4(0.55f, 0.72f, 0.90f, 1f);

@@ -13,7 +13,7 @@ public class ModeSelection : Behaviour
     public void CareerMode()
     {
         sound.playClickSound();
-        Engine.Scenes.LoadInBackground("LevelSelection").AllowActivation = true;
+        Engine.Scenes.LoadInBackground(SceneNames.LevelSelection).AllowActivation = true;
     }
 
     public void FreeMode()
@@ -21,12 +21,12 @@ public class ModeSelection : Behaviour
         sound.playClickSound();
         loading.SetActive(true);
         Engine.Store.SetInt(StoredKeys.LevelNo, 11);
-        Engine.Scenes.LoadInBackground(GamePlayScene.Name).AllowActivation = true;
+        Engine.Scenes.LoadInBackground(SceneNames.GamePlay).AllowActivation = true;
     }
 
     public void Back()
     {
         sound.playClickSound();
-        Engine.Scenes.Load("MainMenuScene");
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 }

@@ -8,7 +8,6 @@ namespace Groundwork.Game;
 /// <summary>Career mode (the level selection) or free mode (roam the free work site), with the loading screen.</summary>
 public static class ModeSelectionScene
 {
-    public const string Name = "ModeSelection";
 
     public static void Build(Scene scene)
     {

@@ -11,7 +11,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class PaintShopScene
 {
-    public const string Name = "PaintShop";
 
     private static readonly (string Label, string Icon)[] Kinds =
     [

@@ -51,13 +51,13 @@ public class PaintShopScript : Behaviour
     public void Play()
     {
         sound.playClickSound();
-        Engine.Scenes.Load("LevelSelection");
+        Engine.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void back()
     {
         sound.playClickSound();
-        Engine.Scenes.Load("MainMenuScene");
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     // A stored index without a variant (a hand-edited or foreign settings file) shows the first paint, as the roster does.

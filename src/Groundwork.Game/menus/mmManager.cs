@@ -31,7 +31,7 @@ public class mmManager : Behaviour
             case "Play":
                 AudioManager._Instance!.buttonSound();
                 AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Facebook);
-                Engine.Scenes.Load("LevelSelection");
+                Engine.Scenes.Load(SceneNames.LevelSelection);
                 break;
             case "Rate":
                 AudioManager._Instance!.buttonSound();

@@ -19,7 +19,6 @@ public static class GamePanelsHud
 {
     public const string ObjectiveDialogName = "ObjectiveDialog";
     public const string MoveToNextName = "MoveToNext";
-    public const string GameCompleteScriptName = "GameCompleteScript";
 
     private static readonly Vector4 Shade = new(0.02f, 0.03f, 0.05f, 0.62f);
     private static readonly Vector4 PanelColor = new(0.13f, 0.15f, 0.19f, 0.96f);
@@ -34,10 +33,10 @@ public static class GamePanelsHud
         var buttons = new Dictionary<string, UiButton>();
         var controllerObject = scene.CreateObject("GamePlayController");
         var controller = controllerObject.AddComponent<GamePlayController>();
-        var completeObject = scene.CreateObject(GameCompleteScriptName);
+        var completeObject = scene.CreateObject(ChildNames.GameCompleteScript);
         var complete = completeObject.AddComponent<GameCompleteScript>();
 
-        var ambient = scene.CreateObject(GamePlayController.AmbientObjectName);
+        var ambient = scene.CreateObject(ChildNames.Ambient);
         var ambientSource = ambient.AddComponent<AudioSource>();
         ambientSource.Loop = true;
         ambientSource.PlayOnActivate = true;

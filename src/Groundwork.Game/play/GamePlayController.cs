@@ -9,9 +9,6 @@ namespace Groundwork.Game;
 /// </summary>
 public class GamePlayController : Behaviour
 {
-    public const string MainMenuScene = "MainMenuScene";
-    public const string LevelSelectionScene = "LevelSelection";
-    public const string AmbientObjectName = "As";
 
     public GameObject pausePanel = null!;
     public GameObject gFailPanel = null!;
@@ -92,7 +89,7 @@ public class GamePlayController : Behaviour
         SetPanelAudioVolume(1);
         Click();
         AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
-        Engine.Scenes.Load(MainMenuScene);
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void NextLevel()
@@ -100,7 +97,7 @@ public class GamePlayController : Behaviour
         Click();
         Slevel = tempLevelNo + 1;
         Engine.Store.SetInt(StoredKeys.LevelNo, tempLevelNo + 1);
-        Engine.Scenes.Load(LevelSelectionScene);
+        Engine.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void OnObjective() { }
@@ -154,7 +151,7 @@ public class GamePlayController : Behaviour
     private void SetTimeScale()
     {
         Time.TimeScale = 0;
-        var ambient = Scene.Find(AmbientObjectName)?.GetComponent<AudioSource>();
+        var ambient = Scene.Find(ChildNames.Ambient)?.GetComponent<AudioSource>();
         if (ambient is not null) ambient.Volume = 0;
     }
 

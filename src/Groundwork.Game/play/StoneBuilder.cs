@@ -12,20 +12,18 @@ namespace Groundwork.Game;
 /// </summary>
 public static class StoneBuilder
 {
-    public const string DrillTag = "drilstone";
-    public const string CutTag = "stone";
 
     private static readonly Vector4 RockColour = new(0.56f, 0.52f, 0.47f, 1f);
 
     /// <param name="size">Outer size in metres; the stone is split into 2 × 2 × 2 pieces.</param>
-    public static GameObject Build(Scene scene, Transform parent, Vector3 localPosition, Vector3 size, string tag = DrillTag, string name = "Stone")
+    public static GameObject Build(Scene scene, Transform parent, Vector3 localPosition, Vector3 size, string tag = SceneTags.DrillStone, string name = "Stone")
     {
         var stone = scene.CreateObject(name, parent);
         stone.Tag = tag;
         stone.Transform.LocalPosition = localPosition;
         stone.AddComponent(new BoxCollider { Size = size });
 
-        var pieces = stone.CreateChild("Pieces");
+        var pieces = stone.CreateChild(ChildNames.StonePieces);
         var piece = size / 2;
         int n = 0;
         for (int ix = 0; ix < 2; ix++)
@@ -41,7 +39,7 @@ public static class StoneBuilder
             p.AddComponent(new BoxCollider { Size = Vector3.One });
         }
 
-        var dust = stone.CreateChild("DustStorm");
+        var dust = stone.CreateChild(ChildNames.DustStorm);
         dust.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
         dust.AddComponent(new ParticleSystem { StartSize = 0f, EmissionRate = 30f, Lifetime = 1.5f, StartSpeed = 1.2f });
         dust.SetActive(false);

@@ -12,19 +12,9 @@ namespace Groundwork.Game;
 public static class WorkSites
 {
     public const string LevelManagerName = "LevelManager";
-    public const string ParkingName = "Parking";
-    public const string DustStormName = "DustStorm";
     /// <summary>Scale of a stone's dust cloud object.</summary>
     public const float DustScale = 0.25f;
 
-    public const string ParkingTag = "parking";
-    public const string WaterTag = "water";
-    public const string DrillStoneTag = "drilstone";
-    public const string StoneTag = "stone";
-    public const string SandPileTag = "sanddheri";
-    public const string LooseStoneTag = "DropedStone";
-    public const string DumpingAreaTag = "dumpingarea";
-    public const string BareGroundTag = "Plan";
 
     /// <summary>Metres between the ground and a marker's trigger top.</summary>
     public const float MarkerHeight = 3f;
@@ -67,7 +57,7 @@ public static class WorkSites
     private static GameObject BuildSite(Transform parent, int level, SiteLayout layout)
     {
         var site = parent.GameObject.Scene!.CreateObject($"Site {level} {layout.Name}", parent);
-        var parking = site.CreateChild(ParkingName);
+        var parking = site.CreateChild(ChildNames.Parking);
         BuildGround(site, layout);
 
         var sun = site.CreateChild("Sun");
@@ -97,7 +87,7 @@ public static class WorkSites
         float size = SiteLayouts.HalfExtent * 2;
         var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
-        if (layout.BareGround) ground.Tag = BareGroundTag;
+        if (layout.BareGround) ground.Tag = SceneTags.BareGround;
 
         // A low berm round the edge keeps vehicles on the site.
         var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
@@ -111,7 +101,7 @@ public static class WorkSites
     private static GameObject Marker(GameObject parking, int number, SitePiece piece)
     {
         var marker = parking.CreateChild($"Marker {number}");
-        marker.Tag = ParkingTag;
+        marker.Tag = SceneTags.Parking;
         var trigger = marker.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, MarkerHeight, piece.Depth);
@@ -123,8 +113,8 @@ public static class WorkSites
 
     private static GameObject Piece(GameObject site, int n, SitePiece p) => p.Kind switch
     {
-        SitePieceKind.DrillStone => Stone(site, n, p, DrillStoneTag, StoneColor),
-        SitePieceKind.CutStone => Stone(site, n, p, StoneTag, DrilledStoneColor),
+        SitePieceKind.DrillStone => Stone(site, n, p, SceneTags.DrillStone, StoneColor),
+        SitePieceKind.CutStone => Stone(site, n, p, SceneTags.Stone, DrilledStoneColor),
         SitePieceKind.SandPile => SandPile(site, n, p),
         SitePieceKind.LooseStone => LooseStone(site, n, p),
         SitePieceKind.DumpingArea => DumpingArea(site, p),
@@ -152,7 +142,7 @@ public static class WorkSites
         reach.Size = new Vector3(p.Width + 1.8f, 3.4f, p.Depth + 1.8f);
         reach.Center = new Vector3(0, 1.7f, 0);
 
-        var pieces = stone.CreateChild("Pieces");
+        var pieces = stone.CreateChild(ChildNames.StonePieces);
         float h = p.Width / 2;
         (Vector3 at, Vector3 size, float turn)[] chunks =
         [
@@ -172,7 +162,7 @@ public static class WorkSites
             body.IsKinematic = true;
         }
 
-        var dust = stone.CreateChild(DustStormName);
+        var dust = stone.CreateChild(ChildNames.DustStorm);
         // On top of the stone, where it shows over the rock. The jobs grow the cloud's start size up to 25; at
         // this scale a full cloud wraps the stone and the tool without swallowing the close camera.
         dust.Transform.LocalPosition = new Vector3(0, h * 1.6f, 0);
@@ -187,7 +177,7 @@ public static class WorkSites
     private static GameObject SandPile(GameObject site, int n, SitePiece p)
     {
         var pile = site.CreateChild($"Sand Pile {n}");
-        pile.Tag = SandPileTag;
+        pile.Tag = SceneTags.SandPile;
         pile.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90 * EngineMath.Deg2Rad);
         pile.Transform.LocalScale = new Vector3(p.Width, p.Depth, p.Height);
         var trigger = pile.AddComponent<BoxCollider>();
@@ -200,7 +190,7 @@ public static class WorkSites
     private static GameObject LooseStone(GameObject site, int n, SitePiece p)
     {
         var stone = site.CreateChild($"Loose Stone {n}");
-        stone.Tag = LooseStoneTag;
+        stone.Tag = SceneTags.LooseStone;
         stone.Transform.LocalPosition = new Vector3(0, p.Width * 0.35f, 0);
         stone.Transform.LocalScale = new Vector3(p.Width, p.Width * 0.75f, p.Depth);
         var trigger = stone.AddComponent<BoxCollider>();
@@ -213,7 +203,7 @@ public static class WorkSites
     private static GameObject DumpingArea(GameObject site, SitePiece p)
     {
         var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true);
-        area.Tag = DumpingAreaTag;
+        area.Tag = SceneTags.DumpingArea;
         area.GetComponent<MeshRenderer>()!.CastShadows = false;
         return area;
     }
@@ -221,7 +211,7 @@ public static class WorkSites
     private static GameObject Water(GameObject site, int n, SitePiece p)
     {
         var water = site.CreateChild($"Water {n}");
-        water.Tag = WaterTag;
+        water.Tag = SceneTags.Water;
         var trigger = water.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);

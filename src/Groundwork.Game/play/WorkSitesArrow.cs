@@ -7,7 +7,6 @@ namespace Groundwork.Game;
 /// <summary>Puts the guidance arrow on a vehicle: its child "Arrow" with an <see cref="ArrowTarget"/>, hidden until the roster shows it.</summary>
 public static class WorkSitesArrow
 {
-    public const string ArrowName = "Arrow";
 
     /// <summary>
     /// Adds the arrow above <paramref name="vehicleRoot"/> at <paramref name="height"/> metres, or gives an existing
@@ -15,10 +14,10 @@ public static class WorkSitesArrow
     /// </summary>
     public static ArrowTarget Attach(GameObject vehicleRoot, GameObject levelManager, float height = 5f)
     {
-        var arrow = vehicleRoot.Transform.Find(ArrowName)?.GameObject;
+        var arrow = vehicleRoot.Transform.Find(ChildNames.Arrow)?.GameObject;
         if (arrow is null)
         {
-            arrow = vehicleRoot.CreateChild(ArrowName);
+            arrow = vehicleRoot.CreateChild(ChildNames.Arrow);
             arrow.Transform.LocalPosition = new Vector3(0, height, 0);
             var color = new Vector4(1f, 0.78f, 0.08f, 1f);
             var shaft = arrow.CreateChild("Shaft");

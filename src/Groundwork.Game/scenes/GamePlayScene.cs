@@ -13,7 +13,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
 
     /// <summary>Where the loads sit in the bucket, in the bucket's own space.</summary>
     private static readonly Vector3 BucketLoadCentre = new(0, 0.3f, 0);
@@ -30,7 +29,7 @@ public static class GamePlayScene
         WorkSites.PlaceVehicles(level, roster.Roster.Transform);
         var camera = GameCamera.Build(scene);
 
-        var canvas = scene.CreateObject("Canvas");
+        var canvas = scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
         var drive = ControlPanelHud.Build(scene, canvas.Transform);
         var tools = ExcavatorToolsHud.Build(scene, canvas.Transform);

@@ -14,17 +14,12 @@ public static class GameScenes
         runtime.Store.Validator = StoredKeys.Validator;
 
         var scenes = runtime.Scenes;
-        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);             // 0
-        scenes.Register(ModeSelectionScene.Name, ModeSelectionScene.Build);   // 1
-        scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build); // 2
-        scenes.Register(GamePlayScene.Name, s => GamePlayScene.Build(s));             // 3
-        scenes.Register(PaintShopScene.Name, PaintShopScene.Build);           // 4
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);             // 0
+        scenes.Register(SceneNames.ModeSelection, ModeSelectionScene.Build);   // 1
+        scenes.Register(SceneNames.LevelSelection, LevelSelectionScene.Build); // 2
+        scenes.Register(SceneNames.GamePlay, s => GamePlayScene.Build(s));      // 3
+        scenes.Register(SceneNames.PaintShop, PaintShopScene.Build);           // 4
 
-        RegisterTemplates(runtime.Templates);
-    }
-
-    /// <summary>The object templates the scenes copy by name. Each part of the game adds its own here.</summary>
-    private static void RegisterTemplates(TemplateRegistry templates)
-    {
+        LoadTemplates.Register(runtime);
     }
 }

@@ -23,7 +23,7 @@ public static class MenuUi
     /// <summary>The scene's canvas object, named "Canvas".</summary>
     public static Transform Canvas(Scene scene, int sortOrder = 0)
     {
-        var go = scene.CreateObject("Canvas");
+        var go = scene.CreateObject(ChildNames.Canvas);
         go.AddComponent<Canvas>().SortOrder = sortOrder;
         return go.Transform;
     }

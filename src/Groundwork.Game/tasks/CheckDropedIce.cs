@@ -42,7 +42,7 @@ public class CheckDropedIce : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.Tag == "parking")
+        if (go.Tag == SceneTags.Parking)
         {
             go.Tag = GameObject.Untagged;
             go.Remove();
@@ -60,7 +60,7 @@ public class CheckDropedIce : Behaviour
                 ShowInstruction("Now Dump it on ground!");
             }
         }
-        else if (go.Tag == "water")
+        else if (go.Tag == SceneTags.Water)
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
@@ -72,7 +72,7 @@ public class CheckDropedIce : Behaviour
         var load = collision.GameObject;
         Engine.Log.Write("stone enter in dumper : " + load.Tag);
 
-        if (load.Tag == "dropedsand")
+        if (load.Tag == SceneTags.DroppedSand)
         {
             counter++;
             load.Tag = GameObject.Untagged;
@@ -95,7 +95,7 @@ public class CheckDropedIce : Behaviour
             }
         }
 
-        if (load.Tag == "DropedStone")
+        if (load.Tag == SceneTags.LooseStone)
         {
             counter++;
             load.Tag = GameObject.Untagged;

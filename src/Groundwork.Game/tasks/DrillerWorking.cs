@@ -35,7 +35,7 @@ public class DrillerWorking : Behaviour
 
     protected override void OnFrame()
     {
-        if (GameObject.Tag == "Maincar" && !particles.IsEmpty() && particles.GetComponent<ParticleSystem>() is { } dust)
+        if (GameObject.Tag == SceneTags.Main && !particles.IsEmpty() && particles.GetComponent<ParticleSystem>() is { } dust)
         {
             float s = dust.StartSize;
             if (playparticles && ToolInput.drillbtnPress && s <= 25f) dust.StartSize = s + 0.1f;
@@ -49,27 +49,27 @@ public class DrillerWorking : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameObject.Tag != "Maincar") return;
+        if (GameObject.Tag != SceneTags.Main) return;
         var o = other.GameObject;
 
-        if (o.Tag == "water")
+        if (o.Tag == SceneTags.Water)
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
         }
 
-        if (o.Tag == "drilstone" && ToolInput.drillbtnPress)
+        if (o.Tag == SceneTags.DrillStone && ToolInput.drillbtnPress)
         {
             Engine.Log.Write("Drill enter in : " + o.Tag);
-            particles = o.Transform.Find("DustStorm")?.GameObject;
+            particles = o.Transform.Find(ChildNames.DustStorm)?.GameObject;
             particles?.SetActive(true);
             playparticles = true;
-            o.Tag = "stone";
+            o.Tag = SceneTags.Stone;
             Engine.Platform.Vibrate();
             StartRoutine(MoveToNextTask());
         }
 
-        if (o.Tag == "parking")
+        if (o.Tag == SceneTags.Parking)
         {
             o.Tag = GameObject.Untagged;
             o.SetActive(false);

@@ -22,7 +22,7 @@ public class DumperLoadSpill : Behaviour
     protected override void OnFrame()
     {
         if (DumperBackBody.Transform.LocalRotation.X > SpillX) return;
-        var load = Engine.Templates.Instantiate(Scene, LoadTemplates.DumperSand);
+        var load = Engine.Templates.Instantiate(Scene, ChildNames.DumperSandTemplate);
         load.Transform.LocalScale = HeapShape.Transform.LossyScale;
         load.Transform.Position = HeapShape.Transform.Position;
         load.Transform.Rotation = HeapShape.Transform.Rotation;

@@ -51,8 +51,8 @@ public static class DumperRig
         AddWall(bodyHinge, "BedFront", new Vector3(0, h / 2, l + t / 2), new Vector3(w + 2 * t, h, t));
         AddWall(bodyHinge, "BedRearLip", new Vector3(0, LipHeight / 2, -t / 2), new Vector3(w + 2 * t, LipHeight, t));
 
-        var trigger = truckRoot.CreateChild("dumperuppercollider");
-        trigger.Tag = "dumperuppercollider";
+        var trigger = truckRoot.CreateChild(ChildNames.DumperLoading);
+        trigger.Tag = SceneTags.DumperLoading;
         var rootInv = InverseScale(truckRoot.Transform.LossyScale);
         trigger.Transform.LocalPosition = bodyHinge.Transform.LocalPosition + new Vector3(0, h + TriggerHeight / 2, l / 2) * rootInv;
         trigger.Transform.LocalScale = rootInv;

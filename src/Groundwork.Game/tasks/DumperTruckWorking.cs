@@ -20,7 +20,7 @@ public class DumperTruckWorking : Behaviour
 
     protected override void OnFrame()
     {
-        if (DumperBackBody.Transform.Parent?.GameObject.Tag != "Maincar") return;
+        if (DumperBackBody.Transform.Parent?.GameObject.Tag != SceneTags.Main) return;
         DumperController.SetActive(true);
         if (!DumperWorkingToolInput.DumperBackBodyFlag) return;
 

@@ -12,14 +12,8 @@ namespace Groundwork.Game;
 /// </summary>
 public static class LoadTemplates
 {
-    /// <summary>The sand lump poured from the bucket.</summary>
-    public const string SandLump = ScoopWorking.SandLumpTemplate;
 
-    /// <summary>The stone released from the bucket.</summary>
-    public const string Stone = ScoopWorking.StoneTemplate;
 
-    /// <summary>The sand that slides out of a tipped dumper body.</summary>
-    public const string DumperSand = "dumpersand";
 
     public static readonly Vector4 SandColour = new(0.80f, 0.68f, 0.45f, 1f);
     public static readonly Vector4 StoneColour = new(0.50f, 0.49f, 0.47f, 1f);
@@ -27,21 +21,21 @@ public static class LoadTemplates
     /// <summary>Registers the three templates with the runtime (again is harmless).</summary>
     public static void Register(Runtime runtime)
     {
-        runtime.Templates.Register(SandLump, BuildSandLump);
-        runtime.Templates.Register(Stone, BuildStone);
-        runtime.Templates.Register(DumperSand, BuildDumperSand);
+        runtime.Templates.Register(ChildNames.SandLumpTemplate, BuildSandLump);
+        runtime.Templates.Register(ChildNames.StoneTemplate, BuildStone);
+        runtime.Templates.Register(ChildNames.DumperSandTemplate, BuildDumperSand);
     }
 
     private static void BuildSandLump(GameObject root)
     {
-        root.Tag = "dropedsand";
+        root.Tag = SceneTags.DroppedSand;
         AddLoad(root, PrimitiveShape.Sphere, SandColour, mass: 300f);
         root.AddComponent<BoxCollider>();
     }
 
     private static void BuildStone(GameObject root)
     {
-        root.Tag = "DropedStone";
+        root.Tag = SceneTags.LooseStone;
         AddLoad(root, PrimitiveShape.Sphere, StoneColour, mass: 250f);
         root.AddComponent<SphereCollider>().Radius = 0.5f;
     }

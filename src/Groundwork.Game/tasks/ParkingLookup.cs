@@ -15,6 +15,6 @@ public static class ParkingLookup
         int index = engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault) - 1;
         var sites = levelManager.Transform;
         if (index < 0 || index >= sites.ChildCount) return null;
-        return sites.GetChild(index).Find("Parking")?.GameObject;
+        return sites.GetChild(index).Find(ChildNames.Parking)?.GameObject;
     }
 }

@@ -57,7 +57,7 @@ public static class ScoopRig
         var sandHolder = bucket.CreateChild("SandLoadHolder");
         sandHolder.Transform.LocalPosition = loadCentre;
         sandHolder.Transform.LocalScale = unscale * (SandLoadSize / ScoopWorking.FullSandLoadScale);
-        var sand = sandHolder.CreateChild("scoopice");
+        var sand = sandHolder.CreateChild(ChildNames.BucketSand);
         sand.Transform.LocalScale = ScoopWorking.FullSandLoadScale;
         sand.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
         sand.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.SandColour };
@@ -66,7 +66,7 @@ public static class ScoopRig
         var stoneHolder = bucket.CreateChild("StoneLoadHolder");
         stoneHolder.Transform.LocalPosition = loadCentre;
         stoneHolder.Transform.LocalScale = unscale;
-        var stone = stoneHolder.CreateChild("scoopstone");
+        var stone = stoneHolder.CreateChild(ChildNames.BucketStone);
         stone.Transform.LocalScale = StoneLoadSize;
         stone.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
         stone.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.StoneColour };

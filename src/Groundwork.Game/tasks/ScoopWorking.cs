@@ -13,8 +13,6 @@ namespace Groundwork.Game;
 /// </summary>
 public class ScoopWorking : Behaviour
 {
-    public const string SandLumpTemplate = "scoopstone";
-    public const string StoneTemplate = "scoopstone1";
 
     public static readonly Vector3 FullSandLoadScale = new(14.5359f, 15.74002f, 51.13645f);
 
@@ -62,7 +60,7 @@ public class ScoopWorking : Behaviour
         var go = other.GameObject;
         Engine.Log.Write("triggered with : " + go.Tag);
 
-        if (go.Tag == "sanddheri" && !craneworking.ScoopNow)
+        if (go.Tag == SceneTags.SandPile && !craneworking.ScoopNow)
         {
             if (!icepicked)
             {
@@ -75,20 +73,20 @@ public class ScoopWorking : Behaviour
             ShrinkSandPile(go);
         }
 
-        if (go.Tag == "dumperuppercollider" && icepicked && craneworking.ScoopNow)
+        if (go.Tag == SceneTags.DumperLoading && icepicked && craneworking.ScoopNow)
         {
             icepicked = false;
             PouringEffect.SetActive(true);
             StartRoutine(DelayCall(scoopice));
         }
 
-        if (go.Tag == "dumperuppercollider" && stonepicked)
+        if (go.Tag == SceneTags.DumperLoading && stonepicked)
         {
             Engine.Log.Write("make new ice");
             if (craneworking.ScoopNow) ReleaseStone();
         }
 
-        if (go.Tag == "DropedStone" && !stonepicked && !craneworking.ScoopNow)
+        if (go.Tag == SceneTags.LooseStone && !stonepicked && !craneworking.ScoopNow)
         {
             scoopstone.SetActive(true);
             go.SetActive(false);
@@ -136,12 +134,12 @@ public class ScoopWorking : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.Tag == "water")
+        if (go.Tag == SceneTags.Water)
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
         }
-        if (go.Tag == "parking")
+        if (go.Tag == SceneTags.Parking)
         {
             go.Tag = GameObject.Untagged;
             go.Remove();
@@ -177,7 +175,7 @@ public class ScoopWorking : Behaviour
 
     private void ReleaseStone()
     {
-        var copy = Engine.Templates.Instantiate(Scene, StoneTemplate);
+        var copy = Engine.Templates.Instantiate(Scene, ChildNames.StoneTemplate);
         dropedStone = copy;
         scoopstone.SetActive(false);
         copy.Transform.Position = scoopstone.Transform.Position;
@@ -204,7 +202,7 @@ public class ScoopWorking : Behaviour
         }
         yield return Wait.Seconds(1f);
         scoopice.SetActive(false);
-        var lump = Engine.Templates.Instantiate(Scene, SandLumpTemplate);
+        var lump = Engine.Templates.Instantiate(Scene, ChildNames.SandLumpTemplate);
         dropedice = lump;
         lump.Transform.LocalScale = scoopice.Transform.LossyScale;
         lump.Transform.Position = scoopice.Transform.Position;

@@ -14,18 +14,18 @@ public class checkdropedsurface : Behaviour
 
     protected override void OnFirstFrame()
     {
-        gamecond = Scene.Find("GameCompleteScript")?.GetComponent<GameCompleteScript>();
+        gamecond = Scene.Find(ChildNames.GameCompleteScript)?.GetComponent<GameCompleteScript>();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other.Tag == "Plan" && GameObject.Tag == GameObject.Untagged)
+        if (other.Tag == SceneTags.BareGround && GameObject.Tag == GameObject.Untagged)
         {
             GamePlayController.Instance.OnFail();
             gamecond?.LevelFail();
         }
-        if (other.Tag == "dumpingarea")
+        if (other.Tag == SceneTags.DumpingArea)
         {
             other.Tag = GameObject.Untagged;
             LevelManager.DumperTask++;

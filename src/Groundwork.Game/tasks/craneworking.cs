@@ -37,7 +37,7 @@ public class craneworking : Behaviour
 
     protected override void OnFrame()
     {
-        if (CraneUperPart.Transform.Parent?.GameObject.Tag != "Maincar") return;
+        if (CraneUperPart.Transform.Parent?.GameObject.Tag != SceneTags.Main) return;
         ExcavaotController.SetActive(true);
         float dt = Time.DeltaTime;
 

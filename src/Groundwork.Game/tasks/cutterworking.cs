@@ -38,7 +38,7 @@ public class cutterworking : Behaviour
 
     protected override void OnFrame()
     {
-        if (GameObject.Tag != "Maincar") return;
+        if (GameObject.Tag != SceneTags.Main) return;
 
         if (!particles.IsEmpty() && particles.GetComponent<ParticleSystem>() is { } dust)
         {
@@ -54,11 +54,11 @@ public class cutterworking : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (GameObject.Tag != "Maincar") return;
+        if (GameObject.Tag != SceneTags.Main) return;
         var o = other.GameObject;
-        if (o.Tag == "stone" && ToolInput.cutterbtnPress)
+        if (o.Tag == SceneTags.Stone && ToolInput.cutterbtnPress)
         {
-            particles = o.Transform.Find("DustStorm")?.GameObject;
+            particles = o.Transform.Find(ChildNames.DustStorm)?.GameObject;
             particles?.SetActive(true);
             Engine.Platform.Vibrate();
             if (!playparticles)
@@ -67,7 +67,7 @@ public class cutterworking : Behaviour
                 StartRoutine(MoveToNextTask(o));
             }
         }
-        else if (o.Tag == "stone")
+        else if (o.Tag == SceneTags.Stone)
         {
             Engine.Log.Write("cutter button released on the stone");
             StopAllRoutines();
@@ -77,10 +77,10 @@ public class cutterworking : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameObject.Tag != "Maincar") return;
+        if (GameObject.Tag != SceneTags.Main) return;
         var o = other.GameObject;
 
-        if (o.Tag == "parking")
+        if (o.Tag == SceneTags.Parking)
         {
             cutterbtn.SetActive(true);
             LevelManager.CutterTask++;
@@ -100,7 +100,7 @@ public class cutterworking : Behaviour
             }
         }
 
-        if (o.Tag == "water")
+        if (o.Tag == SceneTags.Water)
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
@@ -109,7 +109,7 @@ public class cutterworking : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Tag != "stone") return;
+        if (other.GameObject.Tag != SceneTags.Stone) return;
         playparticles = false;
         StopAllRoutines();
     }

@@ -27,7 +27,7 @@ public class CameraController : Behaviour
 
     public void SetDefaultCamPos(GameObject obj)
     {
-        Cameras = obj.Transform.GetChild(0).Find("CamerasPos")?.GameObject;
+        Cameras = obj.Transform.GetChild(0).Find(ChildNames.CamerasPos)?.GameObject;
         ChangeCameaNow(0);
     }
 

@@ -19,7 +19,7 @@ public class CarAudioController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (GameObject.Tag != "Maincar")
+        if (GameObject.Tag != SceneTags.Main)
         {
             carIdle_audio.Enabled = false;
             return;

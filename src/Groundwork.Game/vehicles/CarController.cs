@@ -12,7 +12,6 @@ namespace Groundwork.Game;
 /// </summary>
 public class CarController : Behaviour
 {
-    private const string MainTag = "Maincar";
 
     public ISteeringWheel? steerwheel;
     public bool isDumper;
@@ -55,7 +54,7 @@ public class CarController : Behaviour
     private readonly Queue<double> _freezesDue = new();
     private bool _freezeTimerRunning;
 
-    private bool IsMain => GameObject.Tag == MainTag;
+    private bool IsMain => GameObject.Tag == SceneTags.Main;
 
     protected override void OnFirstFrame()
     {

@@ -17,7 +17,7 @@ public class ChangeChainTexture : Behaviour
 
     protected override void OnFrame()
     {
-        if (carscript.IsEmpty() || Transform.Parent?.GameObject.Tag != "Maincar") return;
+        if (carscript.IsEmpty() || Transform.Parent?.GameObject.Tag != SceneTags.Main) return;
         float rpm = carscript.wheels.Transform.GetChild(0).GameObject.GetComponent<WheelCollider>()!.Rpm;
         if (rpm > 0.2f || rpm < -0.2f)
         {

@@ -65,8 +65,8 @@ public static class ExcavatorModel
         if (kind == 2)
         {
             pour = tool.Transform.GetChild(0).GameObject;
-            sand = tool.Transform.Find("scoopice")!.GameObject;
-            stone = tool.Transform.Find("scoopstone")!.GameObject;
+            sand = tool.Transform.Find(ChildNames.BucketSand)!.GameObject;
+            stone = tool.Transform.Find(ChildNames.BucketStone)!.GameObject;
         }
         return model with
         {
@@ -221,9 +221,9 @@ public static class ExcavatorModel
         for (int i = 0; i < 5; i++)
             Part(bucket, "tooth", PrimitiveShape.Cone, new Vector3(-0.4f + i * 0.2f, -0.43f, 0.47f), new Vector3(0.1f, 0.2f, 0.07f), Steel, euler: new Vector3(90, 0, 0));
 
-        sand = Part(bucket, "scoopice", PrimitiveShape.Sphere, new Vector3(0, -0.15f, 0), new Vector3(0.85f, 0.5f, 0.7f), new Vector4(0.86f, 0.72f, 0.45f, 1));
+        sand = Part(bucket, ChildNames.BucketSand, PrimitiveShape.Sphere, new Vector3(0, -0.15f, 0), new Vector3(0.85f, 0.5f, 0.7f), new Vector4(0.86f, 0.72f, 0.45f, 1));
         sand.SetActive(false);
-        stone = Part(bucket, "scoopstone", PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.45f, 0.55f), new Vector4(0.5f, 0.49f, 0.47f, 1));
+        stone = Part(bucket, ChildNames.BucketStone, PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.45f, 0.55f), new Vector4(0.5f, 0.49f, 0.47f, 1));
         stone.SetActive(false);
         return bucket;
     }

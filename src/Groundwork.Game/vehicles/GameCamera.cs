@@ -13,7 +13,7 @@ public static class GameCamera
     public static GameCameraResult Build(Scene scene)
     {
         var go = scene.CreateObject("Main Camera");
-        go.Tag = "MainCamera";
+        go.Tag = SceneTags.MainCamera;
         go.Transform.Position = new Vector3(0, 6, -12);
         var camera = go.AddComponent(new Camera { FieldOfView = 55f, Near = 0.2f, Far = 900f });
         var follow = go.AddComponent(new SmoothFollow { distance = 10f, height = 3f, heightDamping = 2.5f, rotationDamping = 3f });

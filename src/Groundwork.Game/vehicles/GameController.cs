@@ -34,7 +34,7 @@ public class GameController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (Scene.FindWithTag("Maincar") is { } main && main.GetComponent("CarController") is CarController c) carscript = c;
+        if (Scene.FindWithTag(SceneTags.Main) is { } main && main.GetComponent("CarController") is CarController c) carscript = c;
     }
 
     protected override void OnFrame()
@@ -120,7 +120,7 @@ public class GameController : Behaviour
 
     public void Headlights()
     {
-        var lights = Scene.FindWithTag("Maincar")!.Transform.Find("FrontLights")!.GameObject;
+        var lights = Scene.FindWithTag(SceneTags.Main)!.Transform.Find(ChildNames.FrontLights)!.GameObject;
         lights.SetActive(!lights.ActiveSelf);
     }
 
@@ -205,7 +205,7 @@ public class GameController : Behaviour
         Engine.Log.Write("main menu clicked");
         Time.TimeScale = 1;
         AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
-        Engine.Scenes.Load("MainMenuScene");
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void NextLevelBtnClicked()
@@ -217,7 +217,7 @@ public class GameController : Behaviour
         Time.TimeScale = 1;
         int level = store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault);
         Engine.Log.Write("playerpref value : " + level);
-        Engine.Scenes.Load(level > 10 ? "MainMenuScene" : "LevelSelection");
+        Engine.Scenes.Load(level > 10 ? SceneNames.MainMenu : SceneNames.LevelSelection);
     }
 
     public void ObjectiveDialogeOff() => CloseDialog(ObjectiveDialoge);

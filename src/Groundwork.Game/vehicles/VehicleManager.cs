@@ -62,12 +62,12 @@ public class VehicleManager : Behaviour
         {
             v = Variant(group, k);
             v.SetActive(true);
-            v.Tag = "Maincar";
+            v.Tag = SceneTags.Main;
             cam.SetDefaultCamPos(v);
             controllers.SetControllers(v);
             if (!minimap.IsEmpty()) minimap.target = v;
             if (!minimapCompass.IsEmpty()) minimapCompass.target = v.Transform;
-            v.Transform.Find("Arrow")?.GameObject.SetActive(true);
+            v.Transform.Find(ChildNames.Arrow)?.GameObject.SetActive(true);
         }
         cutterbtn?.SetActive(k == 0);
         Drillerbtn?.SetActive(k == 1);

@@ -14,7 +14,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class VehicleModels
 {
-    public const string MainTag = "Maincar";
 
     /// <summary>Builds one paint variant of a vehicle kind (0 cutter, 1 driller, 2 scoop excavator, 3 dumper truck).</summary>
     public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete) => kind switch
@@ -43,8 +42,8 @@ public static class VehicleModels
     {
         var body = root.AddComponent(new RigidBody { Mass = running.Mass, CenterOfMass = running.CenterOfMass, Drag = running.Drag, AngularDrag = 0.5f });
 
-        var wheels = root.CreateChild("wheels");
-        var tyres = root.CreateChild("tyre");
+        var wheels = root.CreateChild(ChildNames.Wheels);
+        var tyres = root.CreateChild(ChildNames.Tyres);
         for (int i = 0; i < running.WheelCentres.Length; i++)
         {
             var c = running.WheelCentres[i];
@@ -59,7 +58,7 @@ public static class VehicleModels
                 ForwardFriction = 1f, SidewaysFriction = 1.1f,
             });
 
-            var t = tyres.CreateChild("tyre" + i);
+            var t = tyres.CreateChild(ChildNames.Tyres + i);
             t.Transform.LocalPosition = c;
             if (i < 2)
             {
@@ -109,7 +108,7 @@ public static class VehicleModels
     /// </summary>
     internal static GameObject CameraAnchors(GameObject chassis, Vector3 chase, Vector3 cab, Vector3 work, Vector3 side, Vector3 high, float workYaw = -120)
     {
-        var group = chassis.CreateChild("CamerasPos");
+        var group = chassis.CreateChild(ChildNames.CamerasPos);
         (string name, Vector3 pos, float yaw)[] anchors =
         [
             ("ChaseCam", chase, 0), ("CabCam", cab, 0), ("WorkCam", work, workYaw), ("SideCam", side, 90), ("HighCam", high, 0),
@@ -145,7 +144,7 @@ public static class VehicleModels
     /// <summary>The guidance arrow: a shaft and head pointing along the object's forward axis, hidden until the roster shows it.</summary>
     private static GameObject Arrow(GameObject root, float height)
     {
-        var arrow = root.CreateChild("Arrow");
+        var arrow = root.CreateChild(ChildNames.Arrow);
         arrow.Transform.LocalPosition = new Vector3(0, height, 0);
         var colour = new Vector4(1f, 0.85f, 0.1f, 1f);
         Part(arrow, "shaft", PrimitiveShape.Box, new Vector3(0, 0, -0.35f), new Vector3(0.35f, 0.2f, 1.1f), colour, unlit: true);

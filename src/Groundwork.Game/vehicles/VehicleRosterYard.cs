@@ -15,7 +15,7 @@ public static class VehicleRosterYard
     public static VehicleRosterResult Build(Scene scene, int startKind)
     {
         var ground = scene.CreateObject("Ground");
-        ground.Tag = "Plan";
+        ground.Tag = SceneTags.BareGround;
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.Transform.LocalScale = new Vector3(300, 1, 300);
         ground.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Texture = "ground", TextureScale = new Vector2(40, 40) } });
@@ -25,7 +25,7 @@ public static class VehicleRosterYard
         sun.Transform.LocalEulerAngles = new Vector3(50, 330, 0);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f });
 
-        var canvas = scene.CreateObject("Canvas");
+        var canvas = scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
 
         var roster = VehicleRoster.Build(scene);

@@ -76,20 +76,20 @@ public class WindowFlowTests : IDisposable
     private static Dictionary<string, Vector2> ButtonCentres()
     {
         var at = new Dictionary<string, Vector2>();
-        using var d = new MenuDriver().Start(MainMenuScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.MainMenu);
         Assert.Equal(1280, d.Runtime.Platform.ScreenWidth);
         Vector2 Centre(string name) => at[name] = d.Object(name).GetComponent<UiRect>()!.ScreenCentre;
         Centre("PlayButton");
         d.Tap("PlayButton");
         Centre("Career");
         d.Tap("Career");
-        d.WaitFor(LevelSelectionScene.Name, maxSeconds: 1);
+        d.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
         d.Frames(1);
         Centre("Level1");
         var start = d.Scene.AllObjects().Single(o => o.Name == "Start" && o.Transform.Parent?.GameObject.Name == "LoadingScreen");
         at["Start"] = start.GetComponent<UiRect>()!.ScreenCentre;
         d.Tap("Level1");
-        d.WaitFor(GamePlayScene.Name, maxSeconds: 5);
+        d.WaitFor(SceneNames.GamePlay, maxSeconds: 5);
         d.Frames(2);
         var dialog = d.Object(GamePanelsHud.ObjectiveDialogName);
         at["ObjectiveBox"] = dialog.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.ScreenCentre;

@@ -48,10 +48,10 @@ public class BadSettingsStartTests
         File.WriteAllBytes(d.Runtime.Store.FilePath, Bytes(content));
         var keep = kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
 
-        d.Start(MainMenuScene.Name);
+        d.Start(SceneNames.MainMenu);
         d.Frames(10);
 
-        Assert.Equal(MainMenuScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.MainMenu, d.SceneName);
         var store = d.Runtime.Store;
         foreach (var (key, def) in GameKeys)
         {
@@ -76,7 +76,7 @@ public class BadSettingsStartTests
 
         // The game goes on using what it kept: the level selection opens the stored number of levels.
         d.Press(Key.L);
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
         d.Frames(2);
         int open = keep.TryGetValue(StoredKeys.UnLockedLevels, out var u) ? int.Parse(u) : 1;
         bool Locked(int level) => d.Scene.AllObjects().Single(o => o.Name == $"Lock{level}").ActiveInHierarchy;
@@ -97,9 +97,9 @@ public class BadSettingsStartTests
         using var d = new MenuDriver();
         File.WriteAllText(d.Runtime.Store.FilePath, PaintsWithoutVariants);
 
-        d.Start(MainMenuScene.Name);
+        d.Start(SceneNames.MainMenu);
         d.Tap("PaintShop");
-        Assert.Equal(PaintShopScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.PaintShop, d.SceneName);
         var shop = d.Behaviour<PaintShopScript>();
         for (int kind = 0; kind < 4; kind++)
         {
@@ -119,11 +119,11 @@ public class BadSettingsStartTests
         using var d = new MenuDriver();
         File.WriteAllText(d.Runtime.Store.FilePath, PaintsWithoutVariants.Replace("{", $"{{\"LevelNo\": {level}, "));
 
-        d.Start(GamePlayScene.Name);
+        d.Start(SceneNames.GamePlay);
         d.Seconds(2);
 
         var roster = d.Scene.FindComponent<VehicleManager>()!.Transform;
-        var main = Assert.Single(d.Scene.FindAllWithTag("Maincar"));
+        var main = Assert.Single(d.Scene.FindAllWithTag(SceneTags.Main));
         Assert.Same(roster.GetChild(kind).GetChild(0).GameObject, main);
         for (int k = 0; k < 4; k++)
         {

@@ -16,15 +16,15 @@ public class FirstFramePressTests
     {
         using var d = new MenuDriver();
         d.Runtime.Store.SetInt(StoredKeys.LevelNo, level);
-        d.Runtime.Scenes.Load(GamePlayScene.Name);
+        d.Runtime.Scenes.Load(SceneNames.GamePlay);
         d.Frames(1);
-        Assert.Equal(GamePlayScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.GamePlay, d.SceneName);
 
         d.Runtime.Input.SetKey(key, true);
         d.Frames(2);
         d.Runtime.Input.SetKey(key, false);
         d.Frames(2);
 
-        Assert.Equal(GamePlayScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.GamePlay, d.SceneName);
     }
 }

@@ -21,7 +21,7 @@ public class LongPlayTests(ITestOutputHelper output)
         using var d = new MenuDriver();
         d.Runtime.Audio.Backend = NullAudioBackend.Instance;
         var monkey = new Monkey(d, seed);
-        d.Start(MainMenuScene.Name);
+        d.Start(SceneNames.MainMenu);
 
         int homeTrips = 0;
         long nextTripHome = 6 * FramesPerMinute;
@@ -42,7 +42,7 @@ public class LongPlayTests(ITestOutputHelper output)
         output.WriteLine("pressed: " + string.Join(", ", monkey.Pressed.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         var scenes = d.Runtime.Scenes;
         Assert.Equal(Enumerable.Range(0, scenes.Count).Select(scenes.NameAt).Order(), monkey.ScenesSeen.Order());
-        Assert.Equal(MainMenuScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.MainMenu, d.SceneName);
         Assert.DoesNotContain(d.Runtime.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
         Assert.All(d.Urls.Opened, u => Assert.Contains(u.Scheme, new[] { "http", "https" }));
 
@@ -71,10 +71,10 @@ public class LongPlayTests(ITestOutputHelper output)
     private static long MemoryWithALeftSceneHeld(MenuDriver d)
     {
         d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
-        d.Runtime.Scenes.Load(GamePlayScene.Name);
+        d.Runtime.Scenes.Load(SceneNames.GamePlay);
         d.Frames(30);
         var held = d.Scene;
-        d.Runtime.Scenes.Load(MainMenuScene.Name);
+        d.Runtime.Scenes.Load(SceneNames.MainMenu);
         d.Frames(30);
         long memory = SettledMemory();
         GC.KeepAlive(held);
@@ -93,7 +93,7 @@ public class LongPlayTests(ITestOutputHelper output)
             for (int i = 0; i < changes; i++, change++)
             {
                 int index = change % scenes.Count;
-                if (scenes.NameAt(index) == GamePlayScene.Name) d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1 + change / scenes.Count % 11);
+                if (scenes.NameAt(index) == SceneNames.GamePlay) d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1 + change / scenes.Count % 11);
                 scenes.Load(index);
                 d.Frames(30);
             }

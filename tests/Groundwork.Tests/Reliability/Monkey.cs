@@ -114,7 +114,7 @@ internal sealed class Monkey(MenuDriver d, int seed)
             // A load in progress (loading screen, level start) is waited out.
             for (int i = 0; i < 600 && (Runtime.Scenes.BackgroundLoads.Count > 0 || Runtime.Scenes.PendingSceneName is not null); i++) Step();
             string from = Runtime.ActiveScene!.Name;
-            if (from == MainMenuScene.Name)
+            if (from == SceneNames.MainMenu)
             {
                 Step();
                 return;

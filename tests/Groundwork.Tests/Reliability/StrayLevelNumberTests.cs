@@ -17,17 +17,17 @@ public class StrayLevelNumberTests
         using var d = new MenuDriver();
         File.WriteAllText(d.Runtime.Store.FilePath, file);
 
-        d.Start(GamePlayScene.Name);
+        d.Start(SceneNames.GamePlay);
         d.Seconds(5);
 
-        Assert.Equal(GamePlayScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.GamePlay, d.SceneName);
         Assert.Equal(level, d.Runtime.Store.GetInt(StoredKeys.LevelNo));
         d.Tap("PauseButton");
         d.Tap("PauseMainMenuButton");
-        d.WaitFor(MainMenuScene.Name);
+        d.WaitFor(SceneNames.MainMenu);
         d.Frames(1);
         Assert.Equal(1f, d.Runtime.Time.TimeScale);
         d.Tap("PlayButton");
-        Assert.Equal(ModeSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.ModeSelection, d.SceneName);
     }
 }

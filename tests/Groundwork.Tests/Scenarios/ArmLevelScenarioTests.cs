@@ -62,7 +62,7 @@ public class ArmLevelScenarioTests(ITestOutputHelper output)
         Assert.True(driller.GetComponent<RigidBody>()!.IsKinematic);
         Assert.Equal(ScenarioDriver.MainTag, cutter.Tag);
         Assert.Equal(LevelManager.CutterTotalTask, LevelManager.CutterTask);
-        Assert.Empty(d.Scene.FindAllWithTag(WorkSites.DrillStoneTag));
+        Assert.Empty(d.Scene.FindAllWithTag(SceneTags.DrillStone));
         Assert.True(d.CompletePanelShown);
     }
 
@@ -71,7 +71,7 @@ public class ArmLevelScenarioTests(ITestOutputHelper output)
     {
         using var d = ScenarioDriver.StartLevel(1);
         d.DismissObjective();
-        var water = d.Scene.FindAllWithTag(WorkSites.WaterTag).Single();
+        var water = d.Scene.FindAllWithTag(SceneTags.Water).Single();
         var car = d.MainVehicle!;
         var into = new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z);
 

@@ -21,7 +21,7 @@ public class LoadingLevelScenarioTests(ITestOutputHelper output)
     {
         using var d = ScenarioDriver.StartLevel(level);
         var run = new LoadingOperator(d, output.WriteLine);
-        var area = d.Scene.FindAllWithTag(WorkSites.DumpingAreaTag).Single();
+        var area = d.Scene.FindAllWithTag(SceneTags.DumpingArea).Single();
 
         bool complete = run.Play(LevelBudgetSeconds);
         output.WriteLine($"level {level}: {(complete ? "complete" : "not complete")} after {d.SimulatedSeconds:F0} simulated seconds");
@@ -43,7 +43,7 @@ public class LoadingLevelScenarioTests(ITestOutputHelper output)
     {
         using var d = ScenarioDriver.StartLevel(3);
         var run = new LoadingOperator(d, output.WriteLine);
-        var area = d.Scene.FindAllWithTag(WorkSites.DumpingAreaTag).Single();
+        var area = d.Scene.FindAllWithTag(SceneTags.DumpingArea).Single();
 
         run.Play(LevelBudgetSeconds, pauseWhen: () => run.TruckIsMain && LevelManager.ExcavatorTask == LevelManager.ExcavatorTotalTask);
         Assert.Equal(LoadingOperator.LoadsWanted, run.Landed);
@@ -55,7 +55,7 @@ public class LoadingLevelScenarioTests(ITestOutputHelper output)
 
         Assert.True(d.FailPanelShown, "tipping on the bare ground fails the level");
         Assert.False(d.CompletePanelShown);
-        Assert.Equal(WorkSites.DumpingAreaTag, area.Tag);
+        Assert.Equal(SceneTags.DumpingArea, area.Tag);
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
     }
 

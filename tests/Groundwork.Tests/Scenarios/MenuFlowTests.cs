@@ -21,18 +21,18 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.False(File.Exists(Path.Combine(menus.Test.DataDir, "settings.json")), "the store starts empty");
         menus.Runtime.Scenes.Load(0);
         menus.Frames(2);
-        Assert.Equal(MainMenuScene.Name, menus.SceneName);
+        Assert.Equal(SceneNames.MainMenu, menus.SceneName);
 
         menus.Tap("PlayButton");
-        Assert.Equal(ModeSelectionScene.Name, menus.SceneName);
+        Assert.Equal(SceneNames.ModeSelection, menus.SceneName);
         menus.Tap("Career");
-        menus.WaitFor(LevelSelectionScene.Name, maxSeconds: 1);
+        menus.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
         menus.Frames(1);
         Assert.True(menus.Object("Lock2").ActiveInHierarchy, "level 2 is locked for a new player");
         Assert.False(menus.Object("Level2").GetComponent<UiButton>()!.Interactable);
 
         menus.Tap("Level1");
-        menus.WaitFor(GamePlayScene.Name, maxSeconds: 5);
+        menus.WaitFor(SceneNames.GamePlay, maxSeconds: 5);
         Assert.Equal(1, menus.Runtime.Store.GetInt(StoredKeys.LevelNo));
 
         var play = ScenarioDriver.Attach(menus.Test);
@@ -46,7 +46,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.True(menus.Object("RateDialog").ActiveInHierarchy);
         menus.Tap("LaterButton");
         menus.Tap("NextButton");
-        menus.WaitFor(LevelSelectionScene.Name, maxSeconds: 1);
+        menus.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
         menus.Frames(1);
         Assert.Equal(2, menus.Runtime.Store.GetInt(StoredKeys.LevelNo));
         Assert.Equal(2, menus.Runtime.Store.GetInt(StoredKeys.UnLockedLevels));
@@ -61,15 +61,15 @@ public class MenuFlowTests(ITestOutputHelper output)
     [InlineData(3, 2)]
     public void The_paint_chosen_in_the_paint_shop_is_the_one_the_roster_shows_in_the_next_level(int kind, int paint)
     {
-        using var menus = new MenuDriver().Start(MainMenuScene.Name);
+        using var menus = new MenuDriver().Start(SceneNames.MainMenu);
         menus.Tap("PaintShop");
-        Assert.Equal(PaintShopScene.Name, menus.SceneName);
+        Assert.Equal(SceneNames.PaintShop, menus.SceneName);
         menus.Tap($"Kind{kind}");
         menus.Tap($"Paint{paint}");
         var chosen = PaintPalette.Paints[paint];
 
         menus.Tap("Play");
-        Assert.Equal(LevelSelectionScene.Name, menus.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, menus.SceneName);
         // Level 1 starts the cutter excavator; a stored completion opens level 3, which starts the dumper truck.
         int level = kind == 3 ? 3 : 1;
         if (level > 1)
@@ -77,18 +77,18 @@ public class MenuFlowTests(ITestOutputHelper output)
             menus.Runtime.Store.SetInt(StoredKeys.UnLockedLevels, level);
             menus.Tap("Back");
             menus.Tap("Career");
-            menus.WaitFor(LevelSelectionScene.Name, maxSeconds: 1);
+            menus.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
             menus.Frames(1);
         }
         menus.Tap($"Level{level}");
-        menus.WaitFor(GamePlayScene.Name, maxSeconds: 5);
+        menus.WaitFor(SceneNames.GamePlay, maxSeconds: 5);
         menus.Frames(2);
 
         var roster = menus.Behaviour<VehicleManager>().GameObject.Transform.GetChild(kind);
         var shown = roster.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject).ToList();
         Assert.Single(shown);
         Assert.Equal(paint, shown[0].Transform.SiblingIndex);
-        Assert.Equal(VehicleModels.MainTag, shown[0].Tag);
+        Assert.Equal(SceneTags.Main, shown[0].Tag);
         Assert.EndsWith(chosen.Name, shown[0].Name, StringComparison.OrdinalIgnoreCase);
     }
 }

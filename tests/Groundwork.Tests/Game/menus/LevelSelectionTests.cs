@@ -15,7 +15,7 @@ public class LevelSelectionTests
         using var d = new MenuDriver();
         if (stored is { } s) d.Runtime.Store.SetInt("UnLockedLevels", s);
 
-        d.Start(LevelSelectionScene.Name);
+        d.Start(SceneNames.LevelSelection);
 
         Assert.Equal(open, d.Runtime.Store.GetInt("UnLockedLevels"));
         var locks = d.Behaviour<LevelSelectionScriptNew>().levelsLock;
@@ -29,13 +29,13 @@ public class LevelSelectionTests
         using var d = new MenuDriver();
         d.Runtime.Store.SetInt("UnLockedLevels", 2);
         d.Runtime.Store.SetInt("LevelNo", 2);
-        d.Start(LevelSelectionScene.Name);
+        d.Start(SceneNames.LevelSelection);
 
         d.Tap("Level3");
         d.Press(Key.Digit4);
         d.Seconds(3f);
 
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
         Assert.Equal(2, d.Runtime.Store.GetInt("LevelNo"));
         Assert.False(d.Behaviour<LevelSelectionScriptNew>().loading.ActiveSelf);
     }
@@ -45,20 +45,20 @@ public class LevelSelectionTests
     {
         using var d = new MenuDriver();
         d.Runtime.Store.SetInt("UnLockedLevels", 2);
-        d.Start(LevelSelectionScene.Name);
+        d.Start(SceneNames.LevelSelection);
 
         d.Press(Key.Digit2);
 
         Assert.Equal(2, d.Runtime.Store.GetInt("LevelNo"));
         Assert.Equal(2, d.Behaviour<LevelSelectionScriptNew>().selectedlevel);
         Assert.Equal(1, d.ClicksOn("SoundManager"));
-        d.WaitFor("GamePlay", maxSeconds: 2.5f);
+        d.WaitFor(SceneNames.GamePlay, maxSeconds: 2.5f);
     }
 
     [Fact]
     public void NextStoresTheLastChosenLevel()
     {
-        using var d = new MenuDriver().Start(LevelSelectionScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.LevelSelection);
         var select = d.Behaviour<LevelSelectionScriptNew>();
         select.selectedlevel = 3;
         select.Next();
@@ -69,13 +69,13 @@ public class LevelSelectionTests
     [Fact]
     public void BackShrinksThePressedButtonAndUnpressRestoresIt()
     {
-        using var d = new MenuDriver().Start(LevelSelectionScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.LevelSelection);
         var select = d.Behaviour<LevelSelectionScriptNew>();
         var back = d.Object("Back");
 
         select.Back(back);
         Assert.Equal(new System.Numerics.Vector3(0.8f), back.Transform.LocalScale);
-        Assert.Equal(ModeSelectionScene.Name, d.Runtime.Scenes.PendingSceneName);
+        Assert.Equal(SceneNames.ModeSelection, d.Runtime.Scenes.PendingSceneName);
         select.ButtonUnPressed(back);
         Assert.Equal(System.Numerics.Vector3.One, back.Transform.LocalScale);
     }

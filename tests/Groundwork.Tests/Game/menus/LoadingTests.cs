@@ -7,7 +7,7 @@ public class LoadingTests
 {
     private static (MenuDriver Driver, Loading Loading) LevelSelectionLoadingScreen()
     {
-        var d = new MenuDriver().Start(LevelSelectionScene.Name);
+        var d = new MenuDriver().Start(SceneNames.LevelSelection);
         var screen = d.Behaviour<LevelSelectionScriptNew>().loading;
         return (d, screen.GetComponent<Loading>()!);
     }
@@ -26,16 +26,16 @@ public class LoadingTests
         // Timeline: 5 % at once, then 5 % more each second; 75 % after 14 s, 80 % after 15 s.
         Assert.Equal(5f, loading.perx);
         Assert.Equal(0.05f, loading.bar.FillAmount, 4);
-        Assert.Equal("GamePlay", loading.sceneName);
+        Assert.Equal(SceneNames.GamePlay, loading.sceneName);
 
         d.Seconds(14.5f);
         Assert.Equal(75f, loading.perx);
         Assert.Equal(0.75f, loading.bar.FillAmount, 4);
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
         Assert.False(loading.async!.AllowActivation, "the loaded level waits for the bar");
         Assert.Equal(adsBefore, Chartboost);
 
-        d.WaitFor("GamePlay", maxSeconds: 1f);
+        d.WaitFor(SceneNames.GamePlay, maxSeconds: 1f);
         Assert.Equal(adsBefore + 1, Chartboost);
     }
 
@@ -54,7 +54,7 @@ public class LoadingTests
         Assert.Equal(15f, loading.perx);
 
         d.Tap("Start");
-        Assert.Equal("GamePlay", d.SceneName);
+        Assert.Equal(SceneNames.GamePlay, d.SceneName);
         Assert.Equal(adsBefore, Chartboost);
     }
 
@@ -74,7 +74,7 @@ public class LoadingTests
         d.Seconds(3f);
         Assert.Equal(100f, loading.perx);
         Assert.Equal(1f, loading.bar.FillAmount);
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
     }
 
     [Fact]
@@ -102,6 +102,6 @@ public class LoadingTests
         loading.SwitchScene();
         d.Frames(2);
         Assert.Contains("switching", d.Runtime.Log.Lines);
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
     }
 }

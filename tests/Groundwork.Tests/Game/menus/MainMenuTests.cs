@@ -6,7 +6,7 @@ namespace Groundwork.Tests.Game.Menus;
 
 public class MainMenuTests
 {
-    private static MenuDriver MainMenu(RuntimePlatform platform = RuntimePlatform.Desktop) => new MenuDriver(platform).Start(MainMenuScene.Name);
+    private static MenuDriver MainMenu(RuntimePlatform platform = RuntimePlatform.Desktop) => new MenuDriver(platform).Start(SceneNames.MainMenu);
 
     private static int Velnor => AdvertisingLayer.Instance.CountOf(AdvertisingLayer.Velnor);
 
@@ -104,7 +104,7 @@ public class MainMenuTests
         mm._OnButtonPress(probe);
         d.Frames(1);
         Assert.Equal(1, d.ClicksOn("AudioManager"));
-        Assert.Equal(MainMenuScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.MainMenu, d.SceneName);
         Assert.Empty(d.Urls.Opened);
     }
 
@@ -114,7 +114,7 @@ public class MainMenuTests
         using var d = MainMenu();
         int ads = AdvertisingLayer.Instance.CountOf(AdvertisingLayer.Facebook);
         d.Tap("Play");
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
         Assert.Equal(ads + 1, AdvertisingLayer.Instance.CountOf(AdvertisingLayer.Facebook));
         Assert.Equal(1, d.ClicksOn("AudioManager"));
     }
@@ -151,7 +151,7 @@ public class MainMenuTests
     {
         using var d = new MenuDriver();
         d.Runtime.Time.TimeScale = 0f;
-        d.Start(MainMenuScene.Name);
+        d.Start(SceneNames.MainMenu);
         Assert.Equal(1f, d.Runtime.Time.TimeScale);
     }
 

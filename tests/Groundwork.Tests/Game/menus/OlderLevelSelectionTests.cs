@@ -21,7 +21,7 @@ public class OlderLevelSelectionTests
             T = new TestRuntime();
             T.Runtime.Audio.Backend = Audio;
             if (unlocked is { } u) T.Runtime.Store.SetInt("UnLockedLevels", u);
-            T.Runtime.Scenes.Register("MainMenuScene", _ => { });
+            T.Runtime.Scenes.Register(SceneNames.MainMenu, _ => { });
             T.Runtime.Scenes.Register("OldLevels", Build);
             T.Runtime.Scenes.Load("OldLevels");
             T.Frames(2);
@@ -120,7 +120,7 @@ public class OlderLevelSelectionTests
         using var f = new Fixture(unlocked: null);
         f.Select.BackButton();
         f.T.Frames(1);
-        Assert.Equal("MainMenuScene", f.T.Runtime.ActiveScene!.Name);
+        Assert.Equal(SceneNames.MainMenu, f.T.Runtime.ActiveScene!.Name);
         Assert.Equal(1, f.T.Runtime.Store.GetInt("LevelNo"));
     }
 }

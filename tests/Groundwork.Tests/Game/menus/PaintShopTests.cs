@@ -17,7 +17,7 @@ public class PaintShopTests
     {
         using var d = new MenuDriver();
         d.Runtime.Store.SetInt("cuttertexture", 2);
-        d.Start(PaintShopScene.Name);
+        d.Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
 
         Assert.Equal([Model(shop, 0, 2)], ShownModels(shop));
@@ -30,7 +30,7 @@ public class PaintShopTests
     [Fact]
     public void AnEmptyStoreShowsVariantZeroOfEveryKind()
     {
-        using var d = new MenuDriver().Start(PaintShopScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
         for (int kind = 0; kind < 4; kind++)
         {
@@ -46,7 +46,7 @@ public class PaintShopTests
     [InlineData(3, "dumpertexture", "Dumper")]
     public void APaintIsStoredUnderItsKindsKeyOnly(int kind, string key, string line)
     {
-        using var d = new MenuDriver().Start(PaintShopScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
         shop.Selectvehicle(kind);
         Assert.Contains($"{line} texture index : 0", d.Runtime.Log.Lines);
@@ -64,7 +64,7 @@ public class PaintShopTests
     {
         using var d = new MenuDriver();
         d.Runtime.Store.SetInt("dumpertexture", 2);
-        d.Start(PaintShopScene.Name);
+        d.Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
 
         d.Tap("Kind3");
@@ -78,12 +78,12 @@ public class PaintShopTests
     [Fact]
     public void AChosenPaintOutlivesTheScene()
     {
-        using var d = new MenuDriver().Start(PaintShopScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
         d.Press(Key.Digit2);
         d.Press(Key.E);
         d.Press(Key.Escape);
 
-        Assert.Equal(MainMenuScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.MainMenu, d.SceneName);
         Assert.Equal(2, d.Runtime.Store.GetInt("drillertexture"));
         Assert.False(d.Runtime.Store.HasKey("cuttertexture"));
     }
@@ -91,7 +91,7 @@ public class PaintShopTests
     [Fact]
     public void AKindOutsideTheFourOnlySwitchesPanelsAndClicks()
     {
-        using var d = new MenuDriver().Start(PaintShopScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
         int clicks = d.ClicksOn("SoundManager");
         var shown = ShownModels(shop).ToList();
@@ -108,7 +108,7 @@ public class PaintShopTests
     [Fact]
     public void EveryKindOffersTheSamePaintsInTheSameOrder()
     {
-        using var d = new MenuDriver().Start(PaintShopScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
         var shop = d.Behaviour<PaintShopScript>();
         foreach (var group in shop.vehicles.Transform.Children)
             Assert.Equal(PaintPalette.Paints.Select(p => p.Name), group.Children.Select(c => c.GameObject.Name));

@@ -8,25 +8,25 @@ public class SceneFlowTests
     // Each handler of a menu behaviour, called in its real scene, and where it leads.
     private static readonly Dictionary<string, (string Start, Action<MenuDriver> Act)> Handlers = new()
     {
-        ["mmManager Play"] = (MainMenuScene.Name, d => d.Behaviour<mmManager>()._OnButtonPress(d.Object("Play"))),
-        ["MainMenuScript.PlayBtnClicked"] = (MainMenuScene.Name, d => d.Behaviour<MainMenuScript>().PlayBtnClicked()),
-        ["ModeSelection.CareerMode"] = (ModeSelectionScene.Name, d => d.Behaviour<ModeSelection>().CareerMode()),
-        ["ModeSelection.FreeMode"] = (ModeSelectionScene.Name, d => d.Behaviour<ModeSelection>().FreeMode()),
-        ["ModeSelection.Back"] = (ModeSelectionScene.Name, d => d.Behaviour<ModeSelection>().Back()),
-        ["LevelSelectionScriptNew.Back"] = (LevelSelectionScene.Name, d => d.Behaviour<LevelSelectionScriptNew>().Back(d.Object("Back"))),
-        ["PaintShopScript.Play"] = (PaintShopScene.Name, d => d.Behaviour<PaintShopScript>().Play()),
-        ["PaintShopScript.back"] = (PaintShopScene.Name, d => d.Behaviour<PaintShopScript>().back()),
+        ["mmManager Play"] = (SceneNames.MainMenu, d => d.Behaviour<mmManager>()._OnButtonPress(d.Object("Play"))),
+        ["MainMenuScript.PlayBtnClicked"] = (SceneNames.MainMenu, d => d.Behaviour<MainMenuScript>().PlayBtnClicked()),
+        ["ModeSelection.CareerMode"] = (SceneNames.ModeSelection, d => d.Behaviour<ModeSelection>().CareerMode()),
+        ["ModeSelection.FreeMode"] = (SceneNames.ModeSelection, d => d.Behaviour<ModeSelection>().FreeMode()),
+        ["ModeSelection.Back"] = (SceneNames.ModeSelection, d => d.Behaviour<ModeSelection>().Back()),
+        ["LevelSelectionScriptNew.Back"] = (SceneNames.LevelSelection, d => d.Behaviour<LevelSelectionScriptNew>().Back(d.Object("Back"))),
+        ["PaintShopScript.Play"] = (SceneNames.PaintShop, d => d.Behaviour<PaintShopScript>().Play()),
+        ["PaintShopScript.back"] = (SceneNames.PaintShop, d => d.Behaviour<PaintShopScript>().back()),
     };
 
     [Theory]
-    [InlineData("mmManager Play", "LevelSelection", false)]
-    [InlineData("MainMenuScript.PlayBtnClicked", "ModeSelection", false)]
-    [InlineData("ModeSelection.CareerMode", "LevelSelection", true)]
-    [InlineData("ModeSelection.FreeMode", "GamePlay", true)]
-    [InlineData("ModeSelection.Back", "MainMenuScene", false)]
-    [InlineData("LevelSelectionScriptNew.Back", "ModeSelection", false)]
-    [InlineData("PaintShopScript.Play", "LevelSelection", false)]
-    [InlineData("PaintShopScript.back", "MainMenuScene", false)]
+    [InlineData("mmManager Play", SceneNames.LevelSelection, false)]
+    [InlineData("MainMenuScript.PlayBtnClicked", SceneNames.ModeSelection, false)]
+    [InlineData("ModeSelection.CareerMode", SceneNames.LevelSelection, true)]
+    [InlineData("ModeSelection.FreeMode", SceneNames.GamePlay, true)]
+    [InlineData("ModeSelection.Back", SceneNames.MainMenu, false)]
+    [InlineData("LevelSelectionScriptNew.Back", SceneNames.ModeSelection, false)]
+    [InlineData("PaintShopScript.Play", SceneNames.LevelSelection, false)]
+    [InlineData("PaintShopScript.back", SceneNames.MainMenu, false)]
     public void EachHandlerLeadsToItsScene(string handler, string expected, bool background)
     {
         using var d = new MenuDriver();
@@ -56,14 +56,14 @@ public class SceneFlowTests
         using var d = new MenuDriver();
         var scenes = d.Runtime.Scenes;
         Assert.Equal(
-            ["MainMenuScene", "ModeSelection", "LevelSelection", "GamePlay", "PaintShop"],
+            [SceneNames.MainMenu, SceneNames.ModeSelection, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.PaintShop],
             Enumerable.Range(0, scenes.Count).Select(scenes.NameAt));
     }
 
     [Fact]
     public void PickingALevelStoresItAtOnceAndMovesIntoPlayTwoSecondsLater()
     {
-        using var d = new MenuDriver().Start(LevelSelectionScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.LevelSelection);
         var select = d.Behaviour<LevelSelectionScriptNew>();
 
         select.SelectLevel(1);
@@ -71,19 +71,19 @@ public class SceneFlowTests
         Assert.Equal(1, d.Runtime.Store.GetInt("LevelNo"));
         Assert.True(d.Object("LoadingScreen").ActiveSelf, "the loading screen shows at once");
         // The loading screen's own load is held back until its bar reaches 80 percent.
-        Assert.Contains(d.Runtime.Scenes.BackgroundLoads, l => l.Name == "GamePlay" && !l.AllowActivation);
+        Assert.Contains(d.Runtime.Scenes.BackgroundLoads, l => l.Name == SceneNames.GamePlay && !l.AllowActivation);
 
         d.Seconds(1.9f);
-        Assert.Equal(LevelSelectionScene.Name, d.SceneName);
+        Assert.Equal(SceneNames.LevelSelection, d.SceneName);
         // The scene after the level selection in build order takes over once built, long before the bar's 80 percent.
-        d.WaitFor("GamePlay", maxSeconds: 0.3f);
+        d.WaitFor(SceneNames.GamePlay, maxSeconds: 0.3f);
         Assert.Equal(3, d.Scene.BuildIndex);
     }
 
     [Fact]
     public void FreeModeStoresLevelElevenAndShowsTheLoadingScreen()
     {
-        using var d = new MenuDriver().Start(ModeSelectionScene.Name);
+        using var d = new MenuDriver().Start(SceneNames.ModeSelection);
         d.Runtime.Store.SetInt("LevelNo", 4);
 
         d.Behaviour<ModeSelection>().FreeMode();
@@ -93,8 +93,8 @@ public class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(ModeSelectionScene.Name)]
-    [InlineData(PaintShopScene.Name)]
+    [InlineData(SceneNames.ModeSelection)]
+    [InlineData(SceneNames.PaintShop)]
     public void MenuScenesSwitchToTheSteeringWheel(string scene)
     {
         using var d = new MenuDriver();

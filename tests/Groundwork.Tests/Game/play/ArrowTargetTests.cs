@@ -21,13 +21,13 @@ public sealed class ArrowTargetTests
             T.Runtime.Store.SetInt(StoredKeys.LevelNo, level);
             var scene = T.Scene;
             Manager = scene.CreateObject("LevelManager");
-            scene.CreateObject("Site 1", Manager.Transform).CreateChild("Parking");
-            var parking = scene.CreateObject("Site 2", Manager.Transform).CreateChild("Parking");
+            scene.CreateObject("Site 1", Manager.Transform).CreateChild(ChildNames.Parking);
+            var parking = scene.CreateObject("Site 2", Manager.Transform).CreateChild(ChildNames.Parking);
             Vector3[] at = [new(0, 0, 20), new(20, 0, 0), new(-20, 0, 0)];
             Markers = at.Select((p, i) =>
             {
                 var m = parking.CreateChild($"Marker {i}");
-                m.Tag = "parking";
+                m.Tag = SceneTags.Parking;
                 m.Transform.Position = p;
                 return m;
             }).ToArray();

@@ -7,11 +7,11 @@ namespace Groundwork.Tests.Game;
 public sealed class GamePlayControllerTests
 {
     [Theory]
-    [InlineData("PauseMainMenuButton", "MainMenuScene", "velnor")]
-    [InlineData("FailMainMenuButton", "MainMenuScene", "velnor")]
-    [InlineData("CompleteMainMenuButton", "MainMenuScene", "velnor")]
-    [InlineData("PauseRestartButton", "GamePlay", "chartboost")]
-    [InlineData("CompleteRestartButton", "GamePlay", "chartboost")]
+    [InlineData("PauseMainMenuButton", SceneNames.MainMenu, "velnor")]
+    [InlineData("FailMainMenuButton", SceneNames.MainMenu, "velnor")]
+    [InlineData("CompleteMainMenuButton", SceneNames.MainMenu, "velnor")]
+    [InlineData("PauseRestartButton", SceneNames.GamePlay, "chartboost")]
+    [InlineData("CompleteRestartButton", SceneNames.GamePlay, "chartboost")]
     public void PanelButtonsLeaveTheLevelAndAskForTheirAd(string button, string scene, string network)
     {
         using var f = new PlayFixture();
@@ -41,7 +41,7 @@ public sealed class GamePlayControllerTests
         Assert.Equal(4, f.Store.LevelNo);
         Assert.Equal(4, f.Controller.LastLevel);
         f.Test.Frames(1);
-        Assert.Equal("LevelSelection", f.ActiveSceneName);
+        Assert.Equal(SceneNames.LevelSelection, f.ActiveSceneName);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class GamePlayControllerTests
         f.Controller.OnPause();
         f.Controller.MainMenu();
         f.Test.Frames(1);
-        Assert.Equal("MainMenuScene", f.ActiveSceneName);
+        Assert.Equal(SceneNames.MainMenu, f.ActiveSceneName);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
         Assert.Equal(new[] { "startapp", "velnor" }, AdvertisingLayer.Instance.Requests);
     }

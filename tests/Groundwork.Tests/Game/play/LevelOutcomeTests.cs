@@ -166,7 +166,7 @@ public sealed class LevelOutcomeTests
         f.Panels.Buttons["FailRestartButton"].Click();
         f.Test.Frames(3);
 
-        Assert.Equal(GamePlayScene.Name, f.ActiveSceneName);
+        Assert.Equal(SceneNames.GamePlay, f.ActiveSceneName);
         Assert.False(f.Panels.CompletePanel.ActiveSelf);
         Assert.False(f.Panels.FailPanel.ActiveSelf);
         Assert.False(Constant.isGameComplete || Constant.isLevelFail);

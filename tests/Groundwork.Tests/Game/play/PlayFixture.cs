@@ -9,8 +9,8 @@ namespace Groundwork.Tests.Game;
 
 /// <summary>
 /// A gameplay scene of the level flow: the work sites, the panels, a roster that stays idle (its first frame never
-/// runs), the panel audio and the sound effects on a recording backend. Scene list: "MainMenuScene",
-/// "LevelSelection", "GamePlay".
+/// runs), the panel audio and the sound effects on a recording backend. Scene list: SceneNames.MainMenu,
+/// SceneNames.LevelSelection, SceneNames.GamePlay.
 /// </summary>
 public sealed class PlayFixture : IDisposable
 {
@@ -35,9 +35,9 @@ public sealed class PlayFixture : IDisposable
         ProcessStatics.Reset();
         Runtime.Audio.Backend = Audio;
         Runtime.Platform.UrlLauncher = new RecordingLauncher(OpenedUrls);
-        Runtime.Scenes.Register("MainMenuScene", s => s.CreateObject("Menu"));
-        Runtime.Scenes.Register("LevelSelection", s => s.CreateObject("Selection"));
-        Runtime.Scenes.Register(GamePlayScene.Name, Build);
+        Runtime.Scenes.Register(SceneNames.MainMenu, s => s.CreateObject("Menu"));
+        Runtime.Scenes.Register(SceneNames.LevelSelection, s => s.CreateObject("Selection"));
+        Runtime.Scenes.Register(SceneNames.GamePlay, Build);
     }
 
     public Runtime Runtime => Test.Runtime;
@@ -55,7 +55,7 @@ public sealed class PlayFixture : IDisposable
     /// <summary>Loads the gameplay scene again with what the store holds now, and runs its first frame.</summary>
     public PlayFixture Reload()
     {
-        Runtime.Scenes.Load(GamePlayScene.Name);
+        Runtime.Scenes.Load(SceneNames.GamePlay);
         Test.Frames(2);
         return this;
     }
@@ -75,7 +75,7 @@ public sealed class PlayFixture : IDisposable
         Roster.vehcileNum = GivenVehicleKind;
         Sites.LevelManager.vehicleManage = Roster;
 
-        var canvas = scene.CreateObject("Canvas");
+        var canvas = scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
         Panels = GamePanelsHud.Build(scene, canvas.Transform);
         GamePanelsHud.WireLevel(Sites, Panels);

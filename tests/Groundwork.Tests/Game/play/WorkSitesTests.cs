@@ -28,16 +28,16 @@ public sealed class WorkSitesTests
         var all = Descendants(site).ToList();
         int Tagged(string tag) => all.Count(g => g.Tag == tag);
 
-        var parking = site.Transform.Find("Parking")!;
+        var parking = site.Transform.Find(ChildNames.Parking)!;
         var markers = parking.Children.Select(c => c.GameObject).ToList();
         Assert.All(markers, m =>
         {
-            Assert.Equal("parking", m.Tag);
+            Assert.Equal(SceneTags.Parking, m.Tag);
             Assert.True(m.GetComponent<BoxCollider>()!.IsTrigger);
         });
-        Assert.Equal(markers.Count, Tagged("parking"));
+        Assert.Equal(markers.Count, Tagged(SceneTags.Parking));
 
-        int drill = Tagged("drilstone"), cut = Tagged("stone"), sand = Tagged("sanddheri"), loose = Tagged("DropedStone"), dump = Tagged("dumpingarea");
+        int drill = Tagged(SceneTags.DrillStone), cut = Tagged(SceneTags.Stone), sand = Tagged(SceneTags.SandPile), loose = Tagged(SceneTags.LooseStone), dump = Tagged(SceneTags.DumpingArea);
         int kinds = new[] { row.Cutter, row.Driller, row.Excavator, row.Dumper }.Count(q => q > 0);
 
         // Each working kind has a first and a final marker; its other steps are its jobs.
@@ -51,14 +51,14 @@ public sealed class WorkSitesTests
             Assert.Equal(sandLevel ? 1 : 0, sand);
             Assert.True(sandLevel || loose >= loads, $"{loose} loose stones for {loads} loads");
             Assert.Equal(row.Dumper - 2, dump);
-            Assert.Equal("Plan", site.Transform.Find("Ground")!.GameObject.Tag);
+            Assert.Equal(SceneTags.BareGround, site.Transform.Find("Ground")!.GameObject.Tag);
         }
         else
         {
             Assert.Equal(0, sand + loose + dump);
         }
-        Assert.True(Tagged("water") >= 1);
-        Assert.All(all.Where(g => g.Tag == "water"), w => Assert.True(w.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.True(Tagged(SceneTags.Water) >= 1);
+        Assert.All(all.Where(g => g.Tag == SceneTags.Water), w => Assert.True(w.GetComponent<BoxCollider>()!.IsTrigger));
 
         // Only the first marker shows at the start; the tasks show the others in turn.
         for (int i = 0; i < markers.Count; i++) Assert.Equal(i == 0, markers[i].ActiveSelf);
@@ -70,7 +70,7 @@ public sealed class WorkSitesTests
         ProcessStatics.Reset();
         using var t = new TestRuntime();
         var built = WorkSites.Build(t.Scene);
-        var stones = built.Sites.SelectMany(Descendants).Where(g => g.Tag is "stone" or "drilstone").ToList();
+        var stones = built.Sites.SelectMany(Descendants).Where(g => g.Tag is SceneTags.Stone or SceneTags.DrillStone).ToList();
         Assert.Equal(2 * 5 + 3, stones.Count);
         Assert.All(stones, s =>
         {
@@ -82,7 +82,7 @@ public sealed class WorkSitesTests
                 Assert.True(p.GameObject.GetComponent<RigidBody>()!.IsKinematic);
                 Assert.False(p.GameObject.GetComponent<BoxCollider>()!.IsTrigger);
             });
-            var dust = s.Transform.Find("DustStorm")!.GameObject;
+            var dust = s.Transform.Find(ChildNames.DustStorm)!.GameObject;
             Assert.False(dust.ActiveSelf);
             Assert.NotNull(dust.GetComponent<ParticleSystem>());
         });

@@ -18,7 +18,7 @@ public sealed class ArmRigFixture : IDisposable
     public readonly SoundManager Sound;
     public readonly craneworking Main, Other;
 
-    public ArmRigFixture(bool reset = true, string mainTag = "Maincar")
+    public ArmRigFixture(bool reset = true, string mainTag = SceneTags.Main)
     {
         if (reset) ProcessStatics.Reset();
         Scene = T.Scene;

@@ -162,8 +162,8 @@ public class ArmTests
 
         // The cutter becomes main: the driller keeps its pose, the cutter's arm now follows.
         var drillerPose = r.Main.craneextendedbaar.Transform.LocalRotation;
-        r.Main.GameObject.Tag = "Untagged";
-        r.Other.GameObject.Tag = "Maincar";
+        r.Main.GameObject.Tag = SceneTags.Untagged;
+        r.Other.GameObject.Tag = SceneTags.Main;
         r.T.Frames(10);
         Assert.Equal(drillerPose, r.Main.craneextendedbaar.Transform.LocalRotation);
         Assert.NotEqual(otherPose, r.Other.craneextendedbaar.Transform.LocalRotation);
@@ -181,7 +181,7 @@ public class ArmTests
         Assert.True(craneworking.ScoopNow);
 
         // The dumper truck is main: nothing moves and ScoopNow keeps its value.
-        r.Main.GameObject.Tag = "Untagged";
+        r.Main.GameObject.Tag = SceneTags.Untagged;
         r.Panel.SetActive(false);
         r.Main.craneTool.Transform.LocalRotation = ArmRigFixture.BendOf(0.1f);
         r.Input.CraneTool();

@@ -10,7 +10,7 @@ public class CheckDropedIceTests
     public void ASandLoadCountsOnceVanishesAndGrowsTheHeap()
     {
         using var f = new LoadingFixture(level: 4);
-        var lump = f.Load(LoadTemplates.SandLump);
+        var lump = f.Load(ChildNames.SandLumpTemplate);
         float heapY = f.Heap.Transform.LocalScale.Y;
 
         f.Hit(f.Loading, lump);
@@ -32,7 +32,7 @@ public class CheckDropedIceTests
     public void AStoneCountsOnceAndStaysInTheBody()
     {
         using var f = new LoadingFixture();
-        var stone = f.Load(LoadTemplates.Stone);
+        var stone = f.Load(ChildNames.StoneTemplate);
 
         f.Hit(f.Loading, stone);
         f.Hit(f.Loading, stone);
@@ -45,8 +45,8 @@ public class CheckDropedIceTests
     }
 
     [Theory]
-    [InlineData(LoadTemplates.SandLump, "Pickup More Sand!", true)]
-    [InlineData(LoadTemplates.Stone, "Move To Next Stone", false)]
+    [InlineData(ChildNames.SandLumpTemplate, "Pickup More Sand!", true)]
+    [InlineData(ChildNames.StoneTemplate, "Move To Next Stone", false)]
     public void TheThirdLoadSendsTheExcavatorToParkAndLaterLoadsKeepCounting(string template, string early, bool sand)
     {
         using var f = new LoadingFixture(level: sand ? 4 : 3);
@@ -74,7 +74,7 @@ public class CheckDropedIceTests
     public void TheFirstArrivalHandsOverToTheExcavatorAndShowsTheNextMarkerASecondLater()
     {
         using var f = new LoadingFixture();
-        Assert.Equal("Maincar", f.Truck.Tag);
+        Assert.Equal(SceneTags.Main, f.Truck.Tag);
         var marker = f.Marker(0);
         var collider = marker.AddComponent<BoxCollider>();
 
@@ -83,7 +83,7 @@ public class CheckDropedIceTests
 
         Assert.Equal(1, LevelManager.DumperTask);
         Assert.Equal("Untagged", f.Truck.Tag);
-        Assert.Equal("Maincar", f.Excavator.Tag);
+        Assert.Equal(SceneTags.Main, f.Excavator.Tag);
         Assert.True(f.Truck.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(f.Roster.ExcavatorControl.ActiveSelf);
         f.T.Frames(1);
@@ -106,7 +106,7 @@ public class CheckDropedIceTests
         f.Enter(f.Loading, f.Marker(0).AddComponent<BoxCollider>());
 
         Assert.Equal(2, LevelManager.DumperTask);
-        Assert.Equal("Maincar", f.Truck.Tag);
+        Assert.Equal(SceneTags.Main, f.Truck.Tag);
         Assert.Equal(told, f.Banner.ActiveSelf);
         if (told) Assert.Equal("Now Dump it on ground!", f.BannerText);
     }
@@ -116,7 +116,7 @@ public class CheckDropedIceTests
     {
         using var f = new LoadingFixture();
         var image = f.Banner.GetComponent<Groundwork.Engine.UI.UiImage>()!;
-        f.Hit(f.Loading, f.Load(LoadTemplates.Stone));
+        f.Hit(f.Loading, f.Load(ChildNames.StoneTemplate));
         f.T.Frames(10);
         Assert.Equal(0.5f, image.FillAmount, 3);
         Assert.False(f.Banner.Transform.GetChild(0).GameObject.ActiveSelf);
@@ -133,7 +133,7 @@ public class CheckDropedIceTests
     public void TheTruckInWaterFailsTheLevel()
     {
         using var f = new LoadingFixture();
-        f.Enter(f.Loading, f.Thing("water", "water"));
+        f.Enter(f.Loading, f.Thing("water", SceneTags.Water));
         Assert.True(Constant.isLevelFail);
         Assert.True(f.FailPanel.ActiveSelf);
     }

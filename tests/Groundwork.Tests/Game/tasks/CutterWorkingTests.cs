@@ -15,7 +15,7 @@ public class CutterWorkingTests
     // dumper truck still has two jobs to do.
     private static TaskSiteFixture Site()
     {
-        var s = new TaskSiteFixture(startingKind: 0, quotas: (cutter: 4, driller: 1), Markers, Stones, StoneBuilder.CutTag);
+        var s = new TaskSiteFixture(startingKind: 0, quotas: (cutter: 4, driller: 1), Markers, Stones, SceneTags.Stone);
         LevelManager.DrillerTask = 1;
         LevelManager.DumperTotalTask = 2;
         LevelManager.totaltask += 2;
@@ -30,7 +30,7 @@ public class CutterWorkingTests
         using var s = Site();
         var stone = s.Stones[0];
         var pieces = stone.Transform.GetChild(0).GameObject;
-        var dust = stone.Transform.Find("DustStorm")!.GameObject;
+        var dust = stone.Transform.Find(ChildNames.DustStorm)!.GameObject;
         s.ToolOn(s.Cutter, stone);
         s.Hud.ToolInput.CutterButtonPress();
         s.T.Frames(2); // entry, then the first step in the trigger starts the cut
@@ -131,7 +131,7 @@ public class CutterWorkingTests
         Assert.Equal("Now cut these stones!", s.BannerText);
         Assert.Equal(2, s.ActiveView);
         Assert.False(s.Markers[0].ActiveSelf);
-        Assert.Equal("parking", s.Markers[0].Tag);
+        Assert.Equal(SceneTags.Parking, s.Markers[0].Tag);
         s.Seconds(1); // a banner fill completing during a cut would stop it
 
         foreach (var stone in s.Stones)
@@ -152,7 +152,7 @@ public class CutterWorkingTests
         Assert.Equal(4, LevelManager.CutterTask);
         Assert.Equal("Untagged", s.Cutter.Tag);
         Assert.True(s.Cutter.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.Equal("Maincar", s.Dumper.Tag);
+        Assert.Equal(SceneTags.Main, s.Dumper.Tag);
         Assert.True(s.Hud.CutterButton.ActiveSelf == false, "the roster hides the cutter button for the dumper");
     }
 
@@ -190,7 +190,7 @@ public class CutterWorkingTests
     public void AnUndrilledStoneCannotBeCut()
     {
         using var s = Site();
-        s.Stones[0].Tag = StoneBuilder.DrillTag;
+        s.Stones[0].Tag = SceneTags.DrillStone;
         s.ToolOn(s.Cutter, s.Stones[0]);
         s.Hud.ToolInput.CutterButtonPress();
         s.Seconds(11);

@@ -11,7 +11,7 @@ public class DrillerWorkingTests
     private static readonly Vector3[] Markers = [new(0, 0, 0), new(0, 0, 40), new(20, 0, 0)];
     private static readonly Vector3[] Stones = [new(-20, 0.6f, 20), new(0, 0.6f, 20), new(20, 0.6f, 20)];
 
-    private static TaskSiteFixture Level2() => new(startingKind: 1, quotas: (cutter: 5, driller: 5), Markers, Stones, StoneBuilder.DrillTag);
+    private static TaskSiteFixture Level2() => new(startingKind: 1, quotas: (cutter: 5, driller: 5), Markers, Stones, SceneTags.DrillStone);
 
     private static void Away(TaskSiteFixture s) => s.Place(s.Driller, new(-20, 0, -20));
 
@@ -19,7 +19,7 @@ public class DrillerWorkingTests
     public void DrillerPlaysItsPartOfLevelTwoAndHandsOverToTheCutter()
     {
         using var s = Level2();
-        Assert.Equal("Maincar", s.Driller.Tag);
+        Assert.Equal(SceneTags.Main, s.Driller.Tag);
 
         // First marker: count 1, banner, close camera view; the marker is retired at once.
         s.Place(s.Driller, Markers[0]);
@@ -40,8 +40,8 @@ public class DrillerWorkingTests
             s.Hud.ToolInput.DrillButtonPress();
             s.ToolOn(s.Driller, stone);
             s.T.Frames(1);
-            Assert.Equal("stone", stone.Tag);
-            Assert.True(stone.Transform.Find("DustStorm")!.GameObject.ActiveSelf);
+            Assert.Equal(SceneTags.Stone, stone.Tag);
+            Assert.True(stone.Transform.Find(ChildNames.DustStorm)!.GameObject.ActiveSelf);
             Assert.True(s.Drill.playparticles);
 
             // Releasing and driving off do not stop the drilling; it counts 8 s after it started.
@@ -65,7 +65,7 @@ public class DrillerWorkingTests
         Assert.Equal(5, LevelManager.DrillerTask);
         Assert.Equal("Untagged", s.Driller.Tag);
         Assert.True(s.Driller.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.Equal("Maincar", s.Cutter.Tag);
+        Assert.Equal(SceneTags.Main, s.Cutter.Tag);
         Assert.False(s.Hud.DrillButton.ActiveSelf);
         Assert.True(s.Hud.CutterButton.ActiveSelf);
         Assert.Contains("next vehicle cutterexcavator", s.T.Runtime.Log.Lines);
@@ -81,13 +81,13 @@ public class DrillerWorkingTests
         s.T.Frames(2);
         s.Hud.ToolInput.DrillButtonPress();
         s.T.Frames(5);
-        Assert.Equal("drilstone", s.Stones[0].Tag);
+        Assert.Equal(SceneTags.DrillStone, s.Stones[0].Tag);
 
         Away(s);
         s.T.Frames(2);
         s.ToolOn(s.Driller, s.Stones[0]);
         s.T.Frames(1);
-        Assert.Equal("stone", s.Stones[0].Tag);
+        Assert.Equal(SceneTags.Stone, s.Stones[0].Tag);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class DrillerWorkingTests
 
         s.ToolOn(s.Driller, s.Stones[0]);
         s.T.Frames(1);
-        var dust = s.Stones[0].Transform.Find("DustStorm")!.GameObject.GetComponent<ParticleSystem>()!;
+        var dust = s.Stones[0].Transform.Find(ChildNames.DustStorm)!.GameObject.GetComponent<ParticleSystem>()!;
         s.T.Frames(10);
         Assert.InRange(dust.StartSize, 0.95f, 1.25f);
         s.Hud.ToolInput.DrillButtonRelease();
@@ -130,26 +130,26 @@ public class DrillerWorkingTests
         s.Hud.ToolInput.DrillButtonPress();
         s.ToolOn(s.Driller, s.Stones[1]);
         s.T.Frames(1);
-        Assert.Equal("stone", s.Stones[1].Tag);
+        Assert.Equal(SceneTags.Stone, s.Stones[1].Tag);
 
         // The first drilling counts at 8 s; its banner fills 20 frames later and stops the second drilling.
         s.Seconds(12);
         Assert.Equal(1, LevelManager.DrillerTask);
-        Assert.Equal("stone", s.Stones[1].Tag);
+        Assert.Equal(SceneTags.Stone, s.Stones[1].Tag);
     }
 
     [Fact]
     public void WaterFailsTheLevelOnlyForTheMainDriller()
     {
         using var s = Level2();
-        s.Driller.Tag = "Untagged";
+        s.Driller.Tag = SceneTags.Untagged;
         s.Place(s.Driller, s.Water.Transform.Position);
         s.T.Frames(2);
         Assert.False(Constant.isLevelFail);
 
         s.Place(s.Driller, new(0, 0, -20));
         s.T.Frames(2);
-        s.Driller.Tag = "Maincar";
+        s.Driller.Tag = SceneTags.Main;
         s.Place(s.Driller, s.Water.Transform.Position);
         s.T.Frames(2);
         Assert.True(Constant.isLevelFail);
@@ -166,7 +166,7 @@ public class DrillerWorkingTests
         s.Place(s.Driller, Markers[0]);
         s.T.Frames(1);
         Assert.Equal(5, LevelManager.DrillerTask);
-        Assert.Equal("Maincar", s.Driller.Tag);
+        Assert.Equal(SceneTags.Main, s.Driller.Tag);
         Assert.Equal("Now Drill these stones!", s.BannerText);
     }
 }

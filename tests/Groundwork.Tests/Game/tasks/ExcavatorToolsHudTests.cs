@@ -18,7 +18,7 @@ public class ExcavatorToolsHudTests
         {
             ProcessStatics.Reset();
             var scene = T.Scene;
-            var canvas = scene.CreateObject("Canvas");
+            var canvas = scene.CreateObject(ChildNames.Canvas);
             canvas.AddComponent<Canvas>();
             Hud = ExcavatorToolsHud.Build(scene, canvas.Transform);
             var sounds = scene.CreateObject("Sounds");

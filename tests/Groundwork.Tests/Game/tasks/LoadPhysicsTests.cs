@@ -39,8 +39,8 @@ public class LoadPhysicsTests
     [Fact]
     public void AStoneDroppedIntoTheBodyIsCountedOnceAndStaysThere()
     {
-        using var f = Site(3, "Plan");
-        var stone = Drop(f, LoadTemplates.Stone, new Vector3(0, 4, -1.5f), 0.6f);
+        using var f = Site(3, SceneTags.BareGround);
+        var stone = Drop(f, ChildNames.StoneTemplate, new Vector3(0, 4, -1.5f), 0.6f);
 
         Assert.True(f.T.Host.AdvanceUntil(() => LevelManager.ExcavatorTask == 1, 3f), "the stone reaches the truck");
         f.T.Host.AdvanceSeconds(2f);
@@ -52,13 +52,13 @@ public class LoadPhysicsTests
     }
 
     [Theory]
-    [InlineData("dumpingarea", true)]
-    [InlineData("Plan", false)]
+    [InlineData(SceneTags.DumpingArea, true)]
+    [InlineData(SceneTags.BareGround, false)]
     public void ATippedStoneCompletesOnTheDumpingAreaAndFailsOnTheBareGround(string groundTag, bool completes)
     {
         using var f = Site(3, groundTag);
         LevelManager.DumperTask = 2;
-        Drop(f, LoadTemplates.Stone, new Vector3(0, 3, -1.5f), 0.6f);
+        Drop(f, ChildNames.StoneTemplate, new Vector3(0, 3, -1.5f), 0.6f);
         f.T.Host.AdvanceSeconds(2f);
         Assert.Equal(1, LevelManager.ExcavatorTask);
         Assert.False(Constant.isGameComplete || Constant.isLevelFail);
@@ -73,10 +73,10 @@ public class LoadPhysicsTests
     [Fact]
     public void AStoneThatMissesTheTruckDoesNotFailTheLevel()
     {
-        using var f = Site(3, "Plan");
-        var stone = Drop(f, LoadTemplates.Stone, new Vector3(0, 3, -8), 0.6f);
+        using var f = Site(3, SceneTags.BareGround);
+        var stone = Drop(f, ChildNames.StoneTemplate, new Vector3(0, 3, -8), 0.6f);
         f.T.Host.AdvanceSeconds(2f);
-        Assert.Equal("DropedStone", stone.Tag);
+        Assert.Equal(SceneTags.LooseStone, stone.Tag);
         Assert.False(Constant.isLevelFail);
         Assert.Equal(0, LevelManager.ExcavatorTask);
     }
@@ -84,11 +84,11 @@ public class LoadPhysicsTests
     [Fact]
     public void SandInTheBodySpillsOutWhenTippedAndCompletesOnTheDumpingArea()
     {
-        using var f = Site(4, "dumpingarea");
+        using var f = Site(4, SceneTags.DumpingArea);
         LevelManager.DumperTask = 2;
         for (int i = 0; i < 3; i++)
         {
-            Drop(f, LoadTemplates.SandLump, new Vector3(0, 3.5f, -1.5f), 0.7f);
+            Drop(f, ChildNames.SandLumpTemplate, new Vector3(0, 3.5f, -1.5f), 0.7f);
             f.T.Host.AdvanceSeconds(1.5f);
         }
         Assert.Equal(3, LevelManager.ExcavatorTask);
@@ -105,9 +105,9 @@ public class LoadPhysicsTests
     [Fact]
     public void ATippedBucketEmptiesAStoneWhereverItsRayMeetsSomething()
     {
-        using var f = Site(3, "Plan");
+        using var f = Site(3, SceneTags.BareGround);
         f.Excavator.Transform.Position = new Vector3(0, 0, -16);
-        f.Stay(f.Scoop, f.Thing("stone", "DropedStone"));
+        f.Stay(f.Scoop, f.Thing("stone", SceneTags.LooseStone));
         f.T.Frames(2);
         Assert.True(ScoopWorking.stonepicked, "held while the bucket is level");
 
@@ -126,10 +126,10 @@ public class LoadPhysicsTests
     [Fact]
     public void SandPouredOverTheTruckFallsIntoTheBodyAndIsCounted()
     {
-        using var f = Site(4, "Plan");
+        using var f = Site(4, SceneTags.BareGround);
         // The bucket hangs in the loading trigger over the body.
         f.Excavator.Transform.Position = new Vector3(0, 1.5f, -7.5f);
-        f.Stay(f.Scoop, f.Thing("pile", "sanddheri", new Vector3(2, 1, 3)));
+        f.Stay(f.Scoop, f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, 3)));
         f.T.Frames(1);
         Assert.Equal(0, LevelManager.ExcavatorTask);
 

@@ -41,12 +41,12 @@ public sealed class LoadingFixture : IDisposable
         Scene = T.Scene;
 
         LevelManagerObject = Scene.CreateObject("LevelManager");
-        for (int n = 1; n <= 11; n++) LevelManagerObject.CreateChild("Level" + n).CreateChild("Parking");
-        Parking = LevelManagerObject.Transform.GetChild(level - 1).Find("Parking")!.GameObject;
+        for (int n = 1; n <= 11; n++) LevelManagerObject.CreateChild("Level" + n).CreateChild(ChildNames.Parking);
+        Parking = LevelManagerObject.Transform.GetChild(level - 1).Find(ChildNames.Parking)!.GameObject;
         for (int i = 0; i < markers; i++)
         {
             var m = Parking.CreateChild("marker" + i);
-            m.Tag = "parking";
+            m.Tag = SceneTags.Parking;
             if (i > 0) m.SetActive(false);
         }
 
@@ -69,7 +69,7 @@ public sealed class LoadingFixture : IDisposable
             gFailPanel = FailPanel, gCompletePanel = CompletePanel, RateDialog = Hidden("RateDialog"),
             objectivePanel = Hidden("objective"), _next = Hidden("next"), mainPanel = Hidden("main"), pausePanel = Hidden("pause"),
         });
-        Outcome = Scene.CreateObject("GameCompleteScript").AddComponent(new GameCompleteScript { sound1 = Sound, warning = Hidden("warning") });
+        Outcome = Scene.CreateObject(ChildNames.GameCompleteScript).AddComponent(new GameCompleteScript { sound1 = Sound, warning = Hidden("warning") });
 
         Banner = Hidden("MoveToNext");
         Banner.AddComponent(new UiImage { FillAmount = 0 });
@@ -79,7 +79,7 @@ public sealed class LoadingFixture : IDisposable
         Objective = Hidden("ObjectiveDialoge");
         Objective.CreateChild("Frame").CreateChild("Text").AddComponent<UiText>();
 
-        var canvas = Scene.CreateObject("Canvas");
+        var canvas = Scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
         Hud = DumperToolsHud.Build(Scene, canvas.Transform);
         Hud.Input.sound1 = Sound;
@@ -146,7 +146,7 @@ public sealed class LoadingFixture : IDisposable
 
     private static void Anchors(GameObject vehicle)
     {
-        var anchors = vehicle.CreateChild("body").CreateChild("CamerasPos");
+        var anchors = vehicle.CreateChild("body").CreateChild(ChildNames.CamerasPos);
         for (int i = 0; i < 5; i++) anchors.CreateChild("cam" + i);
     }
 

@@ -20,7 +20,7 @@ public class ScoopWorkingTests
     {
         using var f = new LoadingFixture(level: 4);
         ScoopWorking.icecount = load - 1;
-        var pile = f.Thing("pile", "sanddheri", new Vector3(2, 1, z));
+        var pile = f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, z));
 
         f.Stay(f.Scoop, pile);
 
@@ -39,7 +39,7 @@ public class ScoopWorkingTests
     public void StayingOnThePileCountsOneLoadButKeepsShrinkingIt()
     {
         using var f = new LoadingFixture(level: 4);
-        var pile = f.Thing("pile", "sanddheri", new Vector3(2, 1, 3));
+        var pile = f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, 3));
         for (int i = 0; i < 4; i++) f.Stay(f.Scoop, pile);
         Assert.Equal(1, ScoopWorking.icecount);
         Assert.Equal(2.8f, pile.Transform.LocalScale.Z, 4);
@@ -49,8 +49,8 @@ public class ScoopWorkingTests
     public void NothingIsPickedUpWhileTheBucketIsTipped()
     {
         using var f = new LoadingFixture(level: 4);
-        var pile = f.Thing("pile", "sanddheri", new Vector3(2, 1, 3));
-        var stone = f.Thing("stone", "DropedStone");
+        var pile = f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, 3));
+        var stone = f.Thing("stone", SceneTags.LooseStone);
         craneworking.ScoopNow = true;
 
         f.Stay(f.Scoop, pile);
@@ -69,8 +69,8 @@ public class ScoopWorkingTests
     public void AStoneIsPickedUpOnlyWhenNoneIsHeld()
     {
         using var f = new LoadingFixture();
-        var first = f.Thing("stone1", "DropedStone");
-        var second = f.Thing("stone2", "DropedStone");
+        var first = f.Thing("stone1", SceneTags.LooseStone);
+        var second = f.Thing("stone2", SceneTags.LooseStone);
 
         f.Stay(f.Scoop, first);
         f.Stay(f.Scoop, second);
@@ -86,7 +86,7 @@ public class ScoopWorkingTests
     public void TippingOverTheTruckReleasesTheStoneAsAFreeStone()
     {
         using var f = new LoadingFixture();
-        f.Stay(f.Scoop, f.Thing("stone", "DropedStone"));
+        f.Stay(f.Scoop, f.Thing("stone", SceneTags.LooseStone));
         var trigger = f.DumperParts.LoadingTrigger.GetComponent<Collider>()!;
 
         f.Stay(f.Scoop, trigger);
@@ -97,8 +97,8 @@ public class ScoopWorkingTests
         f.Stay(f.Scoop, trigger);
 
         var copy = f.Scoop.dropedStone!;
-        Assert.Equal(LoadTemplates.Stone, copy.Name);
-        Assert.Equal("DropedStone", copy.Tag);
+        Assert.Equal(ChildNames.StoneTemplate, copy.Name);
+        Assert.Equal(SceneTags.LooseStone, copy.Tag);
         Assert.False(ScoopWorking.stonepicked);
         Assert.False(f.ScoopParts.StoneLoad.ActiveSelf);
         AssertNear(f.ScoopParts.StoneLoad.Transform.Position, copy.Transform.Position);
@@ -110,7 +110,7 @@ public class ScoopWorkingTests
     public void PouredSandShrinksInTheBucketAndThenLeavesItAsALump()
     {
         using var f = new LoadingFixture(level: 4);
-        f.Stay(f.Scoop, f.Thing("pile", "sanddheri", new Vector3(2, 1, 3)));
+        f.Stay(f.Scoop, f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, 3)));
         craneworking.ScoopNow = true;
         var sand = f.ScoopParts.SandLoad;
 
@@ -128,7 +128,7 @@ public class ScoopWorkingTests
 
         f.T.Host.AdvanceSeconds(1.05f);
         var lump = f.Scoop.dropedice!;
-        Assert.Equal("dropedsand", lump.Tag);
+        Assert.Equal(SceneTags.DroppedSand, lump.Tag);
         Assert.False(sand.ActiveSelf);
         AssertNear(sand.Transform.LossyScale, lump.Transform.LocalScale);
         Assert.True(f.ScoopParts.PouringEffect.ActiveSelf);
@@ -162,14 +162,14 @@ public class ScoopWorkingTests
     public void TheArrivalThatMeetsTheQuotaHandsOverToTheTruck()
     {
         using var f = new LoadingFixture(mainKind: "scoop");
-        Assert.Equal("Maincar", f.Excavator.Tag);
+        Assert.Equal(SceneTags.Main, f.Excavator.Tag);
         LevelManager.ExcavatorTask = 4;
 
         f.Enter(f.Scoop, f.Marker(0).AddComponent<BoxCollider>());
 
         Assert.Equal(5, LevelManager.ExcavatorTask);
         Assert.Equal("Untagged", f.Excavator.Tag);
-        Assert.Equal("Maincar", f.Truck.Tag);
+        Assert.Equal(SceneTags.Main, f.Truck.Tag);
         Assert.True(f.Excavator.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(f.Objective.ActiveSelf);
         f.T.Host.AdvanceSeconds(0.9f);
@@ -179,13 +179,13 @@ public class ScoopWorkingTests
     }
 
     [Theory]
-    [InlineData("Maincar")]
+    [InlineData(SceneTags.Main)]
     [InlineData("Untagged")]
     public void WaterFailsTheLevelWhetherOrNotTheExcavatorIsMain(string tag)
     {
         using var f = new LoadingFixture();
         f.Excavator.Tag = tag;
-        f.Enter(f.Scoop, f.Thing("water", "water"));
+        f.Enter(f.Scoop, f.Thing("water", SceneTags.Water));
         Assert.True(Constant.isLevelFail);
         Assert.True(f.FailPanel.ActiveSelf);
     }

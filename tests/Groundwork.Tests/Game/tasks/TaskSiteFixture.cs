@@ -46,11 +46,11 @@ public sealed class TaskSiteFixture : IDisposable
         LevelManagerObject = Scene.CreateObject("LevelManager");
         LevelManagerObject.CreateChild("Site1");
         var site = LevelManagerObject.CreateChild("Site2");
-        Parking = site.CreateChild("Parking");
+        Parking = site.CreateChild(ChildNames.Parking);
         for (int i = 0; i < markers.Length; i++)
         {
             var m = Parking.CreateChild("Marker" + i);
-            m.Tag = "parking";
+            m.Tag = SceneTags.Parking;
             m.Transform.Position = markers[i];
             m.AddComponent(new BoxCollider { Size = new(5, 3, 7), IsTrigger = true });
             if (i > 0) m.SetActive(false);
@@ -58,11 +58,11 @@ public sealed class TaskSiteFixture : IDisposable
         }
         foreach (var p in stones) Stones.Add(StoneBuilder.Build(Scene, site.Transform, p, new(1.4f, 1.2f, 1.4f), stoneTag));
         Water = site.CreateChild("Water");
-        Water.Tag = "water";
+        Water.Tag = SceneTags.Water;
         Water.Transform.Position = new(-60, 0, 0);
         Water.AddComponent(new BoxCollider { Size = new(10, 2, 10), IsTrigger = true });
 
-        var canvas = Scene.CreateObject("Canvas");
+        var canvas = Scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
         Hud = ExcavatorToolsHud.Build(Scene, canvas.Transform);
         var sounds = Scene.CreateObject("Sounds");
@@ -126,7 +126,7 @@ public sealed class TaskSiteFixture : IDisposable
         v.Transform.Position = position;
         v.AddComponent(new RigidBody { Mass = 20000, UseGravity = false });
         v.CreateChild("Chassis").AddComponent(new BoxCollider { Size = new(2.6f, 1.2f, 4.8f), Center = new(0, 1.2f, 0) });
-        v.CreateChild("Arrow").SetActive(false);
+        v.CreateChild(ChildNames.Arrow).SetActive(false);
         v.SetActive(false);
         return v;
     }

@@ -7,14 +7,14 @@ public class checkdropedsurfaceTests
 {
     [Theory]
     [InlineData("Untagged", true)]
-    [InlineData("DropedStone", false)]
-    [InlineData("dropedsand", false)]
+    [InlineData(SceneTags.LooseStone, false)]
+    [InlineData(SceneTags.DroppedSand, false)]
     public void OnlyALoadThatWasCountedFailsOnTheBareGround(string loadTag, bool fails)
     {
         using var f = new LoadingFixture();
-        var load = f.Load(LoadTemplates.Stone);
+        var load = f.Load(ChildNames.StoneTemplate);
         load.Tag = loadTag;
-        var ground = f.Thing("ground", "Plan", trigger: false).GameObject;
+        var ground = f.Thing("ground", SceneTags.BareGround, trigger: false).GameObject;
         f.T.Frames(1);
 
         f.Hit(load.GetComponent<checkdropedsurface>()!, ground);
@@ -28,9 +28,9 @@ public class checkdropedsurfaceTests
     {
         using var f = new LoadingFixture();
         LevelManager.DumperTask = 2;
-        var area = f.Thing("area", "dumpingarea", trigger: false).GameObject;
-        var first = f.Load(LoadTemplates.Stone);
-        var second = f.Load(LoadTemplates.Stone);
+        var area = f.Thing("area", SceneTags.DumpingArea, trigger: false).GameObject;
+        var first = f.Load(ChildNames.StoneTemplate);
+        var second = f.Load(ChildNames.StoneTemplate);
         f.T.Frames(1);
 
         f.Hit(first.GetComponent<checkdropedsurface>()!, area);

@@ -127,7 +127,7 @@ public class CameraControllerTests
         r.Cam.SetDefaultCamPos(other);
 
         Assert.Equal((other.Anchor(0), 10f, 3f), r.View);
-        Assert.Same(other.Transform.GetChild(0).Find("CamerasPos")!.GameObject, r.Cam.AnchorGroup);
+        Assert.Same(other.Transform.GetChild(0).Find(ChildNames.CamerasPos)!.GameObject, r.Cam.AnchorGroup);
         Assert.Equal([true, false, false, false, false], r.Shown);
     }
 }

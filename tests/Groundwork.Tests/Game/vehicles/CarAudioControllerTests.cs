@@ -12,7 +12,7 @@ public class CarAudioControllerTests
         ProcessStatics.Reset();
         var t = new TestRuntime();
         var v = VehicleFixture.Make(t.Scene, "dumper");
-        if (main) v.Tag = "Maincar";
+        if (main) v.Tag = SceneTags.Main;
         var idle = v.AddComponent(new AudioSource { Loop = true, PlayOnActivate = true, Pitch = pitch });
         var audio = v.AddComponent(new CarAudioController { caridle = SoundBank.EngineIdle, carIdle_audio = idle });
         t.Frames(1);
@@ -27,7 +27,7 @@ public class CarAudioControllerTests
         {
             Assert.False(idle.Enabled);
             Assert.Null(audio.DriveModel);
-            v.Tag = "Maincar";
+            v.Tag = SceneTags.Main;
             v.Car().apply_gas = true;
             t.Frames(10);
             Assert.Equal(1f, idle.Pitch);

@@ -15,7 +15,7 @@ public class CarControllerTests
     }
 
     /// <summary>A four-tonne box on four wheels, front wheels first, standing on flat ground (or a slope).</summary>
-    private static CarController Vehicle(TestRuntime t, string tag = "Maincar", float slopeDegrees = 0, Vector3? at = null)
+    private static CarController Vehicle(TestRuntime t, string tag = SceneTags.Main, float slopeDegrees = 0, Vector3? at = null)
     {
         var scene = t.Scene;
         var ground = scene.CreateObject("ground");
@@ -35,7 +35,7 @@ public class CarControllerTests
         chassis.Size = new Vector3(2, 0.6f, 4);
         chassis.Center = new Vector3(0, 0.5f, 0);
 
-        var wheels = car.CreateChild("wheels");
+        var wheels = car.CreateChild(ChildNames.Wheels);
         var tyres = car.CreateChild("tyres");
         Vector3[] places = [new(-1, 0, 1.5f), new(1, 0, 1.5f), new(-1, 0, -1.5f), new(1, 0, -1.5f)];
         for (int i = 0; i < places.Length; i++)
@@ -51,8 +51,8 @@ public class CarControllerTests
             tyre.Transform.LocalPosition = places[i];
             if (i < 2) tyre.CreateChild("roll");
         }
-        var lights = car.CreateChild("BackLights");
-        var reverse = car.CreateChild("ReverseLights");
+        var lights = car.CreateChild(ChildNames.BackLights);
+        var reverse = car.CreateChild(ChildNames.ReverseLights);
 
         var cc = car.AddComponent<CarController>();
         cc.wheels = wheels;

@@ -14,7 +14,7 @@ public class ChangeChainTextureTests
         ProcessStatics.Reset();
         var t = new TestRuntime();
         var v = VehicleFixture.Make(t.Scene, "driller");
-        v.Tag = "Maincar";
+        v.Tag = SceneTags.Main;
         var tracks = v.CreateChild("tracks");
         var material = tracks.AddComponent(new MeshRenderer { Material = new Material { Texture = "tracks" } }).Material;
         tracks.AddComponent<ChangeChainTexture>();
@@ -61,11 +61,11 @@ public class ChangeChainTextureTests
         var (t, v, track, wheel) = Build();
         using (t)
         {
-            v.Tag = "Untagged";
+            v.Tag = SceneTags.Untagged;
             wheel.Rpm = 50;
             t.Frames(2);
             Assert.Equal(Vector2.Zero, track.TextureOffset);
-            v.Tag = "Maincar";
+            v.Tag = SceneTags.Main;
             t.Frames(1);
             Assert.NotEqual(Vector2.Zero, track.TextureOffset);
         }

@@ -20,13 +20,13 @@ internal sealed class DrivingRig : IDisposable
     {
         ProcessStatics.Reset();
         T.Runtime.Store.SetInt(StoredKeys.Steering, 0);
-        T.Runtime.Scenes.Register("GamePlay", s =>
+        T.Runtime.Scenes.Register(SceneNames.GamePlay, s =>
         {
             var ground = s.CreateObject("Ground");
-            ground.Tag = "Plan";
+            ground.Tag = SceneTags.BareGround;
             ground.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(-slopeDegrees), 0, 0);
             ground.CreateChild("box").AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) }).Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            var canvas = s.CreateObject("Canvas");
+            var canvas = s.CreateObject(ChildNames.Canvas);
             canvas.AddComponent<Canvas>();
             Roster = VehicleRoster.Build(s);
             Roster.Manager.vehcileNum = startKind;
@@ -42,13 +42,13 @@ internal sealed class DrivingRig : IDisposable
             Roster.Manager.ExcavatorControl = excavatorPanel;
             Roster.Manager.DumperControls = s.CreateObject("DumperControls", canvas.Transform);
         });
-        T.Runtime.Scenes.Load("GamePlay");
+        T.Runtime.Scenes.Load(SceneNames.GamePlay);
         T.Frames(2);
     }
 
     public Scene Scene => T.Runtime.ActiveScene!;
 
-    public GameObject Main => Scene.FindWithTag("Maincar")!;
+    public GameObject Main => Scene.FindWithTag(SceneTags.Main)!;
 
     public void Hold(Key key, float seconds)
     {

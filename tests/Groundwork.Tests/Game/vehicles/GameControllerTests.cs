@@ -19,17 +19,17 @@ public class GameControllerTests
             ProcessStatics.Reset();
             
             T.Runtime.Audio.Backend = Rec;
-            T.Runtime.Scenes.Register("MainMenuScene", _ => { });
-            T.Runtime.Scenes.Register("LevelSelection", _ => { });
-            T.Runtime.Scenes.Register("GamePlay", s => { Builds++; Build(s, withSound); });
-            T.Runtime.Scenes.Load("GamePlay");
+            T.Runtime.Scenes.Register(SceneNames.MainMenu, _ => { });
+            T.Runtime.Scenes.Register(SceneNames.LevelSelection, _ => { });
+            T.Runtime.Scenes.Register(SceneNames.GamePlay, s => { Builds++; Build(s, withSound); });
+            T.Runtime.Scenes.Load(SceneNames.GamePlay);
             T.Frames(2);
         }
 
         private static void Build(Scene s, bool withSound)
         {
             var truck = VehicleFixture.Make(s, "truck");
-            truck.Tag = "Maincar";
+            truck.Tag = SceneTags.Main;
             VehicleFixture.Make(s, "excavator");
             SoundManager? sound = null;
             if (withSound)
@@ -169,7 +169,7 @@ public class GameControllerTests
     public void HeadlightsToggleTheMainVehiclesFrontLights()
     {
         using var r = new Rig();
-        var lights = r.Scene.Find("truck")!.Transform.Find("FrontLights")!.GameObject;
+        var lights = r.Scene.Find("truck")!.Transform.Find(ChildNames.FrontLights)!.GameObject;
         r.Panel.Headlights();
         Assert.True(lights.ActiveSelf);
         r.Panel.Headlights();
@@ -246,7 +246,7 @@ public class GameControllerTests
         Assert.Equal(expected != stored, r.Log.Contains("leve; num : " + expected));
         Assert.Equal(["admob"], AdvertisingLayer.Instance.Requests);
         Assert.Equal((2, 1f), (r.Builds, r.T.Runtime.Time.TimeScale));
-        Assert.Equal("GamePlay", r.T.Runtime.ActiveScene!.Name);
+        Assert.Equal(SceneNames.GamePlay, r.T.Runtime.ActiveScene!.Name);
     }
 
     [Fact]
@@ -261,9 +261,9 @@ public class GameControllerTests
     }
 
     [Theory]
-    [InlineData(10, "LevelSelection")]
-    [InlineData(11, "MainMenuScene")]
-    [InlineData(3, "LevelSelection")]
+    [InlineData(10, SceneNames.LevelSelection)]
+    [InlineData(11, SceneNames.MainMenu)]
+    [InlineData(3, SceneNames.LevelSelection)]
     public void NextLevelOpensTheLevelSelectionUntilTheCareerIsOver(int stored, string scene)
     {
         using var r = new Rig();
@@ -286,7 +286,7 @@ public class GameControllerTests
         r.T.Runtime.Time.TimeScale = 0;
         r.Panel.MainMenubtnClicked();
         r.T.Frames(1);
-        Assert.Equal(("MainMenuScene", 1f), (r.T.Runtime.ActiveScene!.Name, r.T.Runtime.Time.TimeScale));
+        Assert.Equal((SceneNames.MainMenu, 1f), (r.T.Runtime.ActiveScene!.Name, r.T.Runtime.Time.TimeScale));
         Assert.Equal(["velnor"], AdvertisingLayer.Instance.Requests);
         Assert.Contains("main menu clicked", r.Log);
     }

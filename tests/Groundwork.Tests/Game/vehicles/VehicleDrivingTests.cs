@@ -77,7 +77,7 @@ public class VehicleDrivingTests(ITestOutputHelper output)
         var driller = r.Main;
         r.T.Host.AdvanceSeconds(1.2f);
         r.Hold(Key.W, 1f);
-        driller.Tag = "Untagged";
+        driller.Tag = SceneTags.Untagged;
         r.Roster.Manager.GetVehicle(r.Roster.Group(0), 0);
         var cutter = r.Roster.Model(0, 0);
         r.T.Host.AdvanceSeconds(1.5f);

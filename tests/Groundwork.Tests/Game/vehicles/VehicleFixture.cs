@@ -12,11 +12,11 @@ internal static class VehicleFixture
         var v = scene.CreateObject(name, parent);
         if (!active) v.SetActive(false);
         var body = v.CreateChild("body");
-        var anchors = body.CreateChild("CamerasPos");
+        var anchors = body.CreateChild(ChildNames.CamerasPos);
         for (int i = 0; i < 5; i++) anchors.CreateChild("cam" + i);
-        v.CreateChild("Arrow").SetActive(false);
-        v.CreateChild("FrontLights").SetActive(false);
-        var wheels = v.CreateChild("wheels");
+        v.CreateChild(ChildNames.Arrow).SetActive(false);
+        v.CreateChild(ChildNames.FrontLights).SetActive(false);
+        var wheels = v.CreateChild(ChildNames.Wheels);
         for (int i = 0; i < 4; i++) wheels.CreateChild("wheel" + i).AddComponent<WheelCollider>();
         var car = v.AddComponent(new CarController { wheels = wheels });
         car.Enabled = false;
@@ -25,5 +25,5 @@ internal static class VehicleFixture
 
     public static CarController Car(this GameObject v) => v.GetComponent<CarController>()!;
 
-    public static Transform Anchor(this GameObject v, int i) => v.Transform.GetChild(0).Find("CamerasPos")!.GetChild(i);
+    public static Transform Anchor(this GameObject v, int i) => v.Transform.GetChild(0).Find(ChildNames.CamerasPos)!.GetChild(i);
 }

@@ -58,7 +58,7 @@ public class VehicleManagerTests
         public GameObject Group(int k) => RosterObject.Transform.GetChild(k).GameObject;
         public GameObject Vehicle(int k, int p) => Group(k).Transform.GetChild(p).GameObject;
         public GameObject Obj(string n) => T.Scene.AllObjects().First(o => o.Name == n);
-        public string[] Main => T.Scene.FindAllWithTag("Maincar").Select(v => v.Name).ToArray();
+        public string[] Main => T.Scene.FindAllWithTag(SceneTags.Main).Select(v => v.Name).ToArray();
         public string[] Active => T.Scene.AllObjects().Where(o => o.GetComponent<CarController>() is not null && o.ActiveSelf).Select(o => o.Name).ToArray();
 
         public void AssertPointsAt(GameObject v)
@@ -67,7 +67,7 @@ public class VehicleManagerTests
             Assert.Same(v.Car(), Panel.carscript);
             Assert.Same(v, Map.target);
             Assert.Same(v.Transform, Compass.target);
-            Assert.True(v.Transform.Find("Arrow")!.GameObject.ActiveSelf, $"{v.Name} shows its arrow");
+            Assert.True(v.Transform.Find(ChildNames.Arrow)!.GameObject.ActiveSelf, $"{v.Name} shows its arrow");
         }
 
         public (bool excavator, bool dumper, bool cutter, bool drill) Hud =>
@@ -120,7 +120,7 @@ public class VehicleManagerTests
     {
         using var r = new Rig(1, s => s.SetInt("cuttertexture", 2));
         var driller = r.Vehicle(1, 0);
-        driller.Tag = "Untagged"; // the driller's own task retags it before handing over
+        driller.Tag = SceneTags.Untagged; // the driller's own task retags it before handing over
 
         r.Roster.GetVehicle(r.Group(0), 0);
 

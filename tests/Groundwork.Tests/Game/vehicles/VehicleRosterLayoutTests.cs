@@ -39,7 +39,7 @@ public class VehicleRosterLayoutTests
                 Assert.Same(m.IdleSource, m.Audio.carIdle_audio);
                 Assert.Same(v.GetComponent<Groundwork.Engine.Audio.AudioSource>(), m.IdleSource);
 
-                var anchors = v.Transform.GetChild(0).Find("CamerasPos");
+                var anchors = v.Transform.GetChild(0).Find(ChildNames.CamerasPos);
                 Assert.NotNull(anchors);
                 Assert.Equal(5, anchors!.ChildCount);
                 foreach (var name in new[] { "Arrow", "FrontLights", "BackLights", "ReverseLights" })

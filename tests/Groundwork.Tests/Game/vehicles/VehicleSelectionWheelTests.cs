@@ -14,7 +14,7 @@ public class VehicleSelectionWheelTests
     {
         ProcessStatics.Reset();
         var t = new TestRuntime();
-        var canvas = t.Scene.CreateObject("Canvas");
+        var canvas = t.Scene.CreateObject(ChildNames.Canvas);
         canvas.AddComponent<Canvas>();
         var go = canvas.CreateChild("wheel");
         go.AddComponent(new UiRect { Size = new(200, 200) });

@@ -25,7 +25,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
     public ScoopWorking Scoop => Active<ScoopWorking>();
     public CheckDropedIce Truck => Active<CheckDropedIce>();
     public GameObject TruckBody => Truck.GetComponent<DumperTruckWorking>()!.DumperBackBody;
-    public GameObject LoadingTrigger => Truck.Transform.Find("dumperuppercollider")!.GameObject;
+    public GameObject LoadingTrigger => Truck.Transform.Find(ChildNames.DumperLoading)!.GameObject;
 
     public ArmOperator Arm => _arm ??= new ArmOperator(driver.Runtime, () => driver.Frames(1),
         Scene.FindComponent<ExcavatorWorkingToolsInput>()!, new ArmKinematics(Scoop.GameObject.GetComponent<craneworking>()!, Scoop.scoop))
@@ -113,7 +113,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
     public bool LoadOne()
     {
         int before = Landed;
-        var pile = Scene.FindWithTag(WorkSites.SandPileTag);
+        var pile = Scene.FindWithTag(SceneTags.SandPile);
         bool sand = pile is not null;
         Vector3 pick;
         if (sand)
@@ -127,7 +127,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
         }
         else
         {
-            var stone = Scene.FindAllWithTag(WorkSites.LooseStoneTag)
+            var stone = Scene.FindAllWithTag(SceneTags.LooseStone)
                 .Where(s => s.GetComponent<Groundwork.Engine.Physics.BoxCollider>() is { IsTrigger: true })
                 .OrderBy(s => MathF.Abs(Arm.Kinematics.RadiusTo(s.Transform.Position) - PickReach)).FirstOrDefault();
             if (stone is null) { Log("no stone left"); return false; }

@@ -9,13 +9,13 @@ namespace Groundwork.Tests.Scenarios.Driver;
 
 /// <summary>
 /// Plays the real gameplay scene as a player would: reads where the guidance arrow points (or, when the job
-/// says so, where the stones are), and drives the main vehicle ("Maincar") there through the public controls
+/// says so, where the stones are), and drives the main vehicle (SceneTags.Main) there through the public controls
 /// only, with a steering controller (heading error to steering, slowing near the target, backing off when stuck).
 /// Every call runs simulated frames; <see cref="SimulatedSeconds"/> counts them.
 /// </summary>
 public sealed class ScenarioDriver : IDisposable
 {
-    public const string MainTag = "Maincar";
+    public const string MainTag = SceneTags.Main;
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Heading error (degrees) at which the steering is full.</summary>
@@ -60,7 +60,7 @@ public sealed class ScenarioDriver : IDisposable
         GameScenes.Install(test.Runtime);
         test.Runtime.Store.SetInt(StoredKeys.LevelNo, level);
         beforeLoad?.Invoke(test.Runtime);
-        test.Runtime.Scenes.Load(GamePlayScene.Name);
+        test.Runtime.Scenes.Load(SceneNames.GamePlay);
         var driver = new ScenarioDriver(test);
         driver.Frames(2);
         return driver;
@@ -173,13 +173,13 @@ public sealed class ScenarioDriver : IDisposable
     }
 
     /// <summary>
-    /// The tag of the stones the main vehicle's tool works ("drilstone" for the driller, "stone" for the cutter),
+    /// The tag of the stones the main vehicle's tool works (SceneTags.DrillStone for the driller, "stone" for the cutter),
     /// or null when its job is not a stone job.
     /// </summary>
     public string? StoneTag => MainVehicle switch
     {
-        { } v when v.GetComponent<DrillerWorking>() is not null => WorkSites.DrillStoneTag,
-        { } v when v.GetComponent<cutterworking>() is not null => WorkSites.StoneTag,
+        { } v when v.GetComponent<DrillerWorking>() is not null => SceneTags.DrillStone,
+        { } v when v.GetComponent<cutterworking>() is not null => SceneTags.Stone,
         _ => null,
     };
 
@@ -193,7 +193,7 @@ public sealed class ScenarioDriver : IDisposable
         int before = LevelManager.DoneTasks;
         float end = SimulatedSeconds + maxSeconds;
         // The stone's dust cloud grows while the tool works it (a cloud left from an earlier job stands still).
-        var dust = stone.Transform.Find(WorkSites.DustStormName)?.GameObject;
+        var dust = stone.Transform.Find(ChildNames.DustStorm)?.GameObject;
         float lastSize = float.MaxValue;
         bool Working()
         {
