@@ -22,10 +22,10 @@ internal static class PhysicsStepBench
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.Transform.LocalScale = new Vector3(200, 1, 200);
         ground.AddComponent<BoxCollider>();
-        for (int kind = 0; kind < 4; kind++)
+        foreach (var kind in Enum.GetValues<VehicleKind>())
         {
-            var model = VehicleModels.Build(scene, null, kind, 0, $"Vehicle{kind}");
-            model.Root.Transform.Position = new Vector3(-15 + kind * 10, 1.2f, 0);
+            var model = VehicleModels.Build(scene, null, kind, 0, $"Vehicle{(int)kind}");
+            model.Root.Transform.Position = new Vector3(-15 + (int)kind * 10, 1.2f, 0);
             // Paint variants are built hidden; the roster would show the chosen one.
             model.Root.SetActive(true);
         }

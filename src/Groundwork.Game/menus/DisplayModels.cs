@@ -15,16 +15,16 @@ public static class DisplayModels
     private static readonly Vector4 Metal = new(0.45f, 0.47f, 0.50f, 1f);
     private static readonly Vector4 Glass = new(0.35f, 0.55f, 0.70f, 1f);
 
-    /// <summary>Builds the model of <paramref name="kind"/> (0 cutter, 1 driller, 2 scoop, 3 dumper) in a paint.</summary>
-    public static GameObject Build(Scene scene, Transform parent, int kind, PaintPalette.Paint paint, string name)
+    /// <summary>Builds the model of <paramref name="kind"/> in a paint.</summary>
+    public static GameObject Build(Scene scene, Transform parent, VehicleKind kind, PaintPalette.Paint paint, string name)
     {
         var root = scene.CreateObject(name, parent);
-        if (kind == 3) Dumper(root.Transform, paint);
+        if (kind == VehicleKind.Dumper) Dumper(root.Transform, paint);
         else Excavator(root.Transform, kind, paint);
         return root;
     }
 
-    private static void Excavator(Transform root, int kind, PaintPalette.Paint paint)
+    private static void Excavator(Transform root, VehicleKind kind, PaintPalette.Paint paint)
     {
         Part(root, "TrackLeft", PrimitiveShape.Box, new(-1.1f, 0.45f, 0), new(0.75f, 0.9f, 3.8f), Rubber);
         Part(root, "TrackRight", PrimitiveShape.Box, new(1.1f, 0.45f, 0), new(0.75f, 0.9f, 3.8f), Rubber);
@@ -44,7 +44,7 @@ public static class DisplayModels
 
         switch (kind)
         {
-            case 0:
+            case VehicleKind.Cutter:
                 var drum = Part(root, "CutterDrum", PrimitiveShape.Cylinder, wrist + new Vector3(0, -0.45f, 0.1f), new(0.8f, 0.9f, 0.8f), paint.Trim);
                 drum.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
                 for (int i = 0; i < 6; i++)
@@ -55,7 +55,7 @@ public static class DisplayModels
                     tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
                 }
                 break;
-            case 1:
+            case VehicleKind.Driller:
                 Part(root, "DrillMotor", PrimitiveShape.Box, wrist + new Vector3(0, -0.25f, 0), new(0.5f, 0.5f, 0.5f), paint.Trim);
                 Part(root, "DrillRod", PrimitiveShape.Cylinder, wrist + new Vector3(0, -0.9f, 0), new(0.18f, 0.9f, 0.18f), Metal);
                 var bit = Part(root, "DrillBit", PrimitiveShape.Cone, wrist + new Vector3(0, -1.45f, 0), new(0.3f, 0.45f, 0.3f), Metal);

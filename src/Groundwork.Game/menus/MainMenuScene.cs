@@ -18,7 +18,7 @@ public static class MainMenuScene
         // The camera looks along -z, so +x is the left of the screen, beside the buttons on the right.
         var display = MenuStage.Build(scene, new Vector3(1.5f, 5f, 15f), new Vector3(1.5f, 1.4f, 0));
         display.Transform.Position = new Vector3(4.6f, 0.1f, 0);
-        var model = DisplayModels.Build(scene, display.Transform, 0, PaintPalette.Paints[0], "Excavator");
+        var model = DisplayModels.Build(scene, display.Transform, VehicleKind.Cutter, PaintPalette.Paints[0], "Excavator");
         model.AddComponent<Turntable>().degreesPerSecond = 12f;
         AddBeacon(model);
 

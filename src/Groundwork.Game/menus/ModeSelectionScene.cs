@@ -12,7 +12,7 @@ public static class ModeSelectionScene
     public static void Build(Scene scene)
     {
         var display = MenuStage.Build(scene, new Vector3(0, 4.5f, 12f), new Vector3(0, 1.2f, 0));
-        var dumper = DisplayModels.Build(scene, display.Transform, 3, PaintPalette.Paints[0], "Dumper");
+        var dumper = DisplayModels.Build(scene, display.Transform, VehicleKind.Dumper, PaintPalette.Paints[0], "Dumper");
         dumper.AddComponent<Turntable>().degreesPerSecond = 10f;
 
         var sound = MenuAudio.Sounds(scene);

@@ -30,7 +30,7 @@ public static class PaintShopScene
         {
             var group = scene.CreateObject(Kinds[kind].Label, vehicles.Transform);
             for (int v = 0; v < PaintPalette.Paints.Count; v++)
-                DisplayModels.Build(scene, group.Transform, kind, PaintPalette.Paints[v], PaintPalette.Paints[v].Name).SetActive(false);
+                DisplayModels.Build(scene, group.Transform, (VehicleKind)kind, PaintPalette.Paints[v], PaintPalette.Paints[v].Name).SetActive(false);
         }
 
         var sound = MenuAudio.Sounds(scene);

@@ -13,7 +13,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class GamePlayScene
 {
-
     /// <summary>Where the loads sit in the bucket, in the bucket's own space.</summary>
     private static readonly Vector3 BucketLoadCentre = new(0, 0.3f, 0);
     private static readonly Vector3 BucketScale = new(1.2f, 0.7f, 0.9f);
@@ -63,98 +62,61 @@ public static class GamePlayScene
         tools.ArmInput.sound1 = drive.Sound;
         bed.Input.sound1 = drive.Sound;
 
-        var tasks = new TaskWiring(sites, roster, camera, tools, bed, panels, drive);
+        var links = new TaskLinks(roster.Manager, roster.Groups, sites.LevelManagerObject, panels.ObjectiveDialog,
+            panels.MoveToNextBanner, panels.CompleteScript, camera.Controller, drive.Sound, tools, bed);
         foreach (var model in roster.All)
         {
             WorkSitesArrow.Attach(model.Root, sites.LevelManagerObject);
-            tasks.Rig(model);
+            Rig(model);
+            TaskRigs.Wire(model.Root, links);
         }
 
         return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels);
     }
 
-    /// <summary>Puts each kind's task rig on a vehicle and wires the task to the scene.</summary>
-    private sealed class TaskWiring(WorkSitesResult sites, VehicleRosterResult roster, GameCameraResult camera,
-        ExcavatorToolsHudResult tools, DumperToolsHudResult bed, GamePanelsHudResult panels, ControlPanelHudResult drive)
+    /// <summary>Puts its kind's task rig on a vehicle.</summary>
+    private static void Rig(VehicleModel model)
     {
-        public void Rig(VehicleModel model)
+        var paint = VehiclePaint.ForKind(model.Kind)[model.Paint].Body;
+        switch (model.Kind)
         {
-            var paint = VehiclePaint.ForKind(model.Kind)[model.Paint].Body;
-            switch (model.Kind)
-            {
-                case 0:
-                    var cut = CutterRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
-                    Arm(model);
-                    cut.cutterbtn = tools.CutterButton;
-                    cut.vehicle = roster.Manager;
-                    cut.DumperTruck = roster.Group(3);
-                    cut.levelManager = sites.LevelManagerObject;
-                    cut.ObjectiveDialoge = panels.ObjectiveDialog;
-                    cut.camControl = camera.Controller;
-                    cut.moveToNext = panels.MoveToNextBanner;
-                    cut.gamecond = panels.CompleteScript;
-                    break;
-                case 1:
-                    var drill = DrillerRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
-                    Arm(model);
-                    drill.drillbtn = tools.DrillButton;
-                    drill.vehicleManager = roster.Manager;
-                    drill.CutterExcavator = roster.Group(0);
-                    drill.levelManager = sites.LevelManagerObject;
-                    drill.ObjectiveDialoge = panels.ObjectiveDialog;
-                    drill.camControl = camera.Controller;
-                    drill.moveToNext = panels.MoveToNextBanner;
-                    drill.gamecond = panels.CompleteScript;
-                    break;
-                case 2:
-                    var arm = ArmRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
-                    ArmRig.Wire(arm, tools);
-                    var bucket = Bucket(arm.craneTool, paint);
-                    var scoop = ScoopRig.Attach(model.Root, bucket, BucketLoadCentre, BucketFloor).Scoop;
-                    scoop.ObjectiveDialoge = panels.ObjectiveDialog;
-                    scoop.vehicle = roster.Manager;
-                    scoop.DumperTruck = roster.Group(3);
-                    scoop.levelManager = sites.LevelManagerObject;
-                    scoop.gamecond = panels.CompleteScript;
-                    break;
-                case 3:
-                    var rig = DumperRig.Attach(model.Root, model.DumperBackBody!, model.DumperBackBar!, DumperTruckModel.BodySize);
-                    rig.Loading.vehicle = roster.Manager;
-                    rig.Loading.gamecond = panels.CompleteScript;
-                    rig.Loading.scoopExcavator = roster.Group(2);
-                    rig.Loading.levelManager = sites.LevelManagerObject;
-                    rig.Loading.MoveToNextText = panels.MoveToNextBanner;
-                    rig.Loading.sound = drive.Sound;
-                    rig.Bed.DumperController = bed.DumperControls;
-                    rig.Bed.DumperBodySlider = bed.DumperBodySlider;
-                    break;
-            }
+            case VehicleKind.Cutter:
+                CutterRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
+                break;
+            case VehicleKind.Driller:
+                DrillerRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
+                break;
+            case VehicleKind.Scoop:
+                var arm = ArmRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
+                ScoopRig.Attach(model.Root, Bucket(arm.craneTool, paint), BucketLoadCentre, BucketFloor);
+                break;
+            case VehicleKind.Dumper:
+                DumperRig.Attach(model.Root, model.DumperBackBody!, model.DumperBackBar!, DumperTruckModel.BodySize);
+                break;
         }
+    }
 
-        private void Arm(VehicleModel model) => ArmRig.Wire(model.Root.GetComponent<craneworking>()!, tools);
+    /// <summary>An open bucket at the tool joint, its open side up (+y) at rest.</summary>
+    private static GameObject Bucket(GameObject toolJoint, Vector4 paint)
+    {
+        var bucket = toolJoint.CreateChild("Bucket");
+        bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
+        bucket.Transform.LocalScale = BucketScale;
+        var steel = new Vector4(0.25f, 0.25f, 0.27f, 1);
+        Part(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), steel);
+        Part(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
+        Part(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
+        Part(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
+        for (int i = 0; i < 4; i++)
+            Part(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), steel);
+        return bucket;
+    }
 
-        /// <summary>An open bucket at the tool joint, its open side up (+y) at rest.</summary>
-        private static GameObject Bucket(GameObject toolJoint, Vector4 paint)
-        {
-            var bucket = toolJoint.CreateChild("Bucket");
-            bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
-            bucket.Transform.LocalScale = BucketScale;
-            var steel = new Vector4(0.25f, 0.25f, 0.27f, 1);
-            Part(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), steel);
-            Part(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
-            Part(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
-            Part(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
-            for (int i = 0; i < 4; i++)
-                Part(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), steel);
-            return bucket;
-        }
-
-        private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 colour)
-        {
-            var part = parent.CreateChild(name);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = size;
-            part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = colour } });
-        }
+    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 colour)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = colour } });
     }
 }

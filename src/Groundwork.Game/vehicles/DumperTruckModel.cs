@@ -27,7 +27,7 @@ public static class DumperTruckModel
 
     public static VehicleModel Build(Scene scene, Transform? parent, int paint, string name, VehicleParts parts = VehicleParts.Complete)
     {
-        var p = VehiclePaint.ForKind(3)[paint];
+        var p = VehiclePaint.ForKind(VehicleKind.Dumper)[paint];
         var root = Root(scene, parent, name);
 
         var chassis = root.CreateChild("Chassis");
@@ -56,7 +56,7 @@ public static class DumperTruckModel
         Part(bar, "barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.26f, 0.3f, 0.26f), p.Trim);
         Part(bar, "rod", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.2f, 0.14f), Chrome);
 
-        var model = Finish(root, chassis, anchors, 3, paint, Running, (t, _) => Tyre(t, p),
+        var model = Finish(root, chassis, anchors, VehicleKind.Dumper, paint, Running, (t, _) => Tyre(t, p),
             frontLamps: [new(-0.85f, 1.45f, 3.56f), new(0.85f, 1.45f, 3.56f)],
             rearLamps: [new(-1.0f, 1.05f, -2.71f), new(1.0f, 1.05f, -2.71f)],
             arrowHeight: 4.6f);

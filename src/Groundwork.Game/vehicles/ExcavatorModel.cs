@@ -28,7 +28,7 @@ public static class ExcavatorModel
 
     private const float TrackX = 1.15f, TrackLength = 4.4f, TrackHeight = 0.9f, TrackWidth = 0.62f;
 
-    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete)
+    public static VehicleModel Build(Scene scene, Transform? parent, VehicleKind kind, int paint, string name, VehicleParts parts = VehicleParts.Complete)
     {
         var p = VehiclePaint.ForKind(kind)[paint];
         var root = Root(scene, parent, name);
@@ -57,12 +57,12 @@ public static class ExcavatorModel
         var (upperBar, extension, toolJoint) = BuildArm(upper, p);
         var tool = kind switch
         {
-            0 => DrumCutter(toolJoint, p),
-            1 => DrillBit(toolJoint, p),
+            VehicleKind.Cutter => DrumCutter(toolJoint, p),
+            VehicleKind.Driller => DrillBit(toolJoint, p),
             _ => Bucket(toolJoint, p, out _, out _, out _),
         };
         GameObject? pour = null, sand = null, stone = null;
-        if (kind == 2)
+        if (kind == VehicleKind.Scoop)
         {
             pour = tool.Transform.GetChild(0).GameObject;
             sand = tool.Transform.Find(ChildNames.BucketSand)!.GameObject;

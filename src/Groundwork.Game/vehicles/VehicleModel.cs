@@ -9,7 +9,7 @@ namespace Groundwork.Game;
 /// the bed members; the rest stay null.
 /// </summary>
 public sealed record VehicleModel(
-    int Kind,
+    VehicleKind Kind,
     int Paint,
     GameObject Root,
     RigidBody Body,

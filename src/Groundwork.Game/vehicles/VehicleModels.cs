@@ -15,12 +15,12 @@ namespace Groundwork.Game;
 public static class VehicleModels
 {
 
-    /// <summary>Builds one paint variant of a vehicle kind (0 cutter, 1 driller, 2 scoop excavator, 3 dumper truck).</summary>
-    public static VehicleModel Build(Scene scene, Transform? parent, int kind, int paint, string name, VehicleParts parts = VehicleParts.Complete) => kind switch
+    /// <summary>Builds one paint variant of a vehicle kind.</summary>
+    public static VehicleModel Build(Scene scene, Transform? parent, VehicleKind kind, int paint, string name, VehicleParts parts = VehicleParts.Complete) => kind switch
     {
-        3 => DumperTruckModel.Build(scene, parent, paint, name, parts),
-        >= 0 and <= 2 => ExcavatorModel.Build(scene, parent, kind, paint, name, parts),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Vehicle kinds are 0 to 3."),
+        VehicleKind.Dumper => DumperTruckModel.Build(scene, parent, paint, name, parts),
+        VehicleKind.Cutter or VehicleKind.Driller or VehicleKind.Scoop => ExcavatorModel.Build(scene, parent, kind, paint, name, parts),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a vehicle kind."),
     };
 
     /// <summary>How one kind of vehicle sits on its wheels and drives.</summary>
@@ -37,7 +37,7 @@ public static class VehicleModels
     }
 
     /// <summary>Adds the rigid body, drive model, wheels, lights, arrow and sound: the parts every vehicle shares.</summary>
-    internal static VehicleModel Finish(GameObject root, GameObject chassis, GameObject camerasPos, int kind, int paint,
+    internal static VehicleModel Finish(GameObject root, GameObject chassis, GameObject camerasPos, VehicleKind kind, int paint,
         Chassis running, Action<GameObject, int> tyreVisual, Vector3[] frontLamps, Vector3[] rearLamps, float arrowHeight)
     {
         var body = root.AddComponent(new RigidBody { Mass = running.Mass, CenterOfMass = running.CenterOfMass, Drag = running.Drag, AngularDrag = 0.5f });
@@ -85,7 +85,7 @@ public static class VehicleModels
         });
         var car = root.AddComponent(new CarController
         {
-            isDumper = kind == 3,
+            isDumper = kind == VehicleKind.Dumper,
             wheels = wheels,
             tyre = tyres,
             Center_of_Mass = running.CenterOfMass,

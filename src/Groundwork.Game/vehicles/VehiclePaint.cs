@@ -15,5 +15,5 @@ public sealed record VehiclePaint(string Name, Vector4 Body, Vector4 Trim, Vecto
         [.. Enumerable.Range(0, 4).Select(_ => PaintPalette.Paints.Select(p => new VehiclePaint(p.Name, p.Body, DarkTrim, p.Trim)).ToArray())];
 
     /// <summary>The paints of a vehicle kind, in the order of their stored paint index.</summary>
-    public static IReadOnlyList<VehiclePaint> ForKind(int kind) => Table[kind];
+    public static IReadOnlyList<VehiclePaint> ForKind(VehicleKind kind) => Table[(int)kind];
 }

@@ -25,10 +25,11 @@ public static class VehicleRoster
             var g = roster.CreateChild(GroupNames[k]);
             g.Transform.LocalPosition = DefaultPositions[k];
             groups[k] = g;
-            int paints = VehiclePaint.ForKind(k).Count;
+            var kind = (VehicleKind)k;
+            int paints = VehiclePaint.ForKind(kind).Count;
             var list = new VehicleModel[paints];
             for (int p = 0; p < paints; p++)
-                list[p] = VehicleModels.Build(scene, g.Transform, k, p, $"{GroupNames[k]} {VehiclePaint.ForKind(k)[p].Name}", parts);
+                list[p] = VehicleModels.Build(scene, g.Transform, kind, p, $"{GroupNames[k]} {VehiclePaint.ForKind(kind)[p].Name}", parts);
             variants[k] = list;
         }
         var manager = roster.AddComponent(new VehicleManager { tools = [Icons.Cutter, Icons.Drill, Icons.Bucket] });

@@ -105,8 +105,6 @@ public sealed class LoadingFixture : IDisposable
         BodyHinge.CreateChild("BodyShell");
         Bar = Truck.CreateChild("DumperBar");
         DumperParts = DumperRig.Attach(Truck, BodyHinge, Bar, new Vector3(2.2f, 0.9f, 4f));
-        DumperParts.Bed.DumperController = Hud.DumperControls;
-        DumperParts.Bed.DumperBodySlider = Hud.DumperBodySlider;
 
         var cameraObject = Scene.CreateObject("Main Camera");
         cameraObject.AddComponent<SmoothFollow>();
@@ -128,17 +126,9 @@ public sealed class LoadingFixture : IDisposable
             ExcavatorControl = excavatorPanel, DumperControls = Hud.DumperControls, tools = ["a", "b", "c"],
         });
 
-        Scoop.ObjectiveDialoge = Objective;
-        Scoop.vehicle = Roster;
-        Scoop.DumperTruck = groups[3];
-        Scoop.levelManager = LevelManagerObject;
-        Scoop.gamecond = Outcome;
-        Loading.vehicle = Roster;
-        Loading.gamecond = Outcome;
-        Loading.scoopExcavator = groups[2];
-        Loading.levelManager = LevelManagerObject;
-        Loading.MoveToNextText = Banner;
-        Loading.sound = Sound;
+        var links = new TaskLinks(Roster, groups, LevelManagerObject, Objective, Banner, Outcome, Roster.cam, Sound, Bed: Hud);
+        TaskRigs.Wire(Excavator, links);
+        TaskRigs.Wire(Truck, links);
 
         beforeStart?.Invoke(this);
         T.Frames(1);

@@ -106,16 +106,10 @@ public sealed class TaskSiteFixture : IDisposable
         });
 
         Drill = DrillerRig.Attach(Driller, new(0, 1.4f, 0), new(0.9f, 0.7f, 0.1f, 1));
-        ArmRig.Wire(Driller.GetComponent<craneworking>()!, Hud);
-        Drill.drillbtn = Hud.DrillButton; Drill.vehicleManager = Roster; Drill.CutterExcavator = groups[0];
-        Drill.levelManager = LevelManagerObject; Drill.ObjectiveDialoge = Dialog; Drill.camControl = cam;
-        Drill.moveToNext = Banner; Drill.gamecond = outcome;
-
         Cut = CutterRig.Attach(Cutter, new(0, 1.4f, 0), new(0.9f, 0.5f, 0.1f, 1));
-        ArmRig.Wire(Cutter.GetComponent<craneworking>()!, Hud);
-        Cut.cutterbtn = Hud.CutterButton; Cut.vehicle = Roster; Cut.DumperTruck = groups[3];
-        Cut.levelManager = LevelManagerObject; Cut.ObjectiveDialoge = Dialog; Cut.camControl = cam;
-        Cut.moveToNext = Banner; Cut.gamecond = outcome;
+        var links = new TaskLinks(Roster, groups, LevelManagerObject, Dialog, Banner, outcome, cam, sound, Tools: Hud);
+        TaskRigs.Wire(Driller, links);
+        TaskRigs.Wire(Cutter, links);
 
         T.Frames(1);
     }

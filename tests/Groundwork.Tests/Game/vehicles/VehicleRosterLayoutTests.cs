@@ -21,7 +21,7 @@ public class VehicleRosterLayoutTests
         var roster = VehicleRoster.Build(t.Scene, parts);
 
         Assert.Equal(4, roster.Roster.Transform.ChildCount);
-        for (int k = 0; k < 4; k++)
+        foreach (var k in Enum.GetValues<VehicleKind>())
         {
             var group = roster.Group(k).Transform;
             Assert.True(group.ChildCount >= 3, $"kind {k} has at least three paints");
@@ -55,7 +55,7 @@ public class VehicleRosterLayoutTests
                 Assert.True(tyres.GetChild(0).ChildCount > 0 && tyres.GetChild(1).ChildCount > 0, "steered tyres roll on child 0");
                 Assert.Equal(Vector3.Zero, m.Car.Center_of_Mass with { Y = 0, Z = 0 });
 
-                if (k <= 2)
+                if (k != VehicleKind.Dumper)
                 {
                     Assert.Equal(2, m.Tracks.Count);
                     foreach (var track in m.Tracks)
@@ -75,9 +75,9 @@ public class VehicleRosterLayoutTests
                         Assert.InRange(Reading(m.UpperBar), -0.21f, 0f);
                         Assert.InRange(Reading(m.ExtensionBar), -0.46f, 0f);
                         Assert.Equal(0f, Reading(m.ToolJoint));
-                        Assert.Equal(new[] { "DrumCutter", "DrillBit", "Bucket" }[k], m.Tool.Name);
-                        if (k == 1) Assert.NotNull(m.Tool.GetComponent<Animation>());
-                        if (k == 2)
+                        Assert.Equal(new[] { "DrumCutter", "DrillBit", "Bucket" }[(int)k], m.Tool.Name);
+                        if (k == VehicleKind.Driller) Assert.NotNull(m.Tool.GetComponent<Animation>());
+                        if (k == VehicleKind.Scoop)
                         {
                             Assert.Same(m.PourEffect, m.Tool.Transform.GetChild(0).GameObject);
                             Assert.False(m.PourEffect!.ActiveSelf || m.BucketSand!.ActiveSelf || m.BucketStone!.ActiveSelf);
@@ -106,7 +106,7 @@ public class VehicleRosterLayoutTests
     [Fact]
     public void PaintsOfAKindDiffer()
     {
-        for (int k = 0; k < 4; k++)
+        foreach (var k in Enum.GetValues<VehicleKind>())
         {
             var paints = VehiclePaint.ForKind(k);
             Assert.Equal(paints.Count, paints.Select(p => p.Body).Distinct().Count());
