@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Groundwork.Engine.UI;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 using Raylib_cs;
 using static Groundwork.Tests.Desktop.ScreenPixels;
 

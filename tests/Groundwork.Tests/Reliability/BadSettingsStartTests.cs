@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Groundwork.Engine.Input;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 
 namespace Groundwork.Tests.Reliability;
 

@@ -1,6 +1,6 @@
 using Groundwork.Engine.Input;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 
 namespace Groundwork.Tests.Reliability;
 

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Groundwork.Engine.Audio;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 using Xunit.Abstractions;
 
 namespace Groundwork.Tests.Reliability;

@@ -3,7 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 
 namespace Groundwork.Tests.Reliability;
 

@@ -1,5 +1,5 @@
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 
 namespace Groundwork.Tests.Reliability;
 

@@ -1,6 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.Platform;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 
 namespace Groundwork.Tests.Reliability;
 

@@ -1,6 +1,6 @@
 using Groundwork.Engine.UI;
 using Groundwork.Game;
-using Groundwork.Tests.Game.Menus;
+using Groundwork.Tests.Game.menus;
 using Groundwork.Tests.Scenarios.Driver;
 using Xunit.Abstractions;
 

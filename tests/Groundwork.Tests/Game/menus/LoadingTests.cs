@@ -1,7 +1,7 @@
 using Groundwork.Engine.UI;
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 public class LoadingTests
 {

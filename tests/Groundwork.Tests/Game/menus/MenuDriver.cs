@@ -6,7 +6,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 /// <summary>
 /// Runs the game's real scene list headless and works it as a player would: taps on buttons by their object

@@ -2,7 +2,7 @@ using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 /// <summary>A player works the real menus with taps and keys, from the main menu and back.</summary>
 public class MenuWalkthroughTests

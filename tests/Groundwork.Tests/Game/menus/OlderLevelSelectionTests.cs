@@ -4,7 +4,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 public class OlderLevelSelectionTests
 {

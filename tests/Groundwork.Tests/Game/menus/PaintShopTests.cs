@@ -2,7 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 public class PaintShopTests
 {

@@ -1,6 +1,6 @@
 using Groundwork.Engine.Platform;
 
-namespace Groundwork.Tests.Game.Menus;
+namespace Groundwork.Tests.Game.menus;
 
 /// <summary>Keeps the addresses the game asked to open instead of opening them.</summary>
 public sealed class RecordingUrlLauncher : IUrlLauncher

@@ -3,7 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class ArrowTargetTests
 {

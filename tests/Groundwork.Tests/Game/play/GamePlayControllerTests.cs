@@ -2,7 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class GamePlayControllerTests
 {

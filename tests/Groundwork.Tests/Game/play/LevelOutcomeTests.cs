@@ -1,6 +1,6 @@
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class LevelOutcomeTests
 {

@@ -5,7 +5,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 /// <summary>
 /// A gameplay scene of the level flow: the work sites, the panels, a roster that stays idle (its first frame never

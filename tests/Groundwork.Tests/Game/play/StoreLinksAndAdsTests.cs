@@ -1,7 +1,7 @@
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class StoreLinksAndAdsTests
 {

@@ -1,7 +1,7 @@
 using Groundwork.Engine.Storage;
 using Groundwork.Game;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class StoredKeysTests
 {

@@ -5,7 +5,7 @@ using Groundwork.Engine.Rendering;
 using Groundwork.Game;
 using Groundwork.Tests.Support;
 
-namespace Groundwork.Tests.Game;
+namespace Groundwork.Tests.Game.play;
 
 public sealed class WorkSitesTests
 {
