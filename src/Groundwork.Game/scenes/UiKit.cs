@@ -5,8 +5,8 @@ using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
 
-/// <summary>Small builders for the menus' interface: canvas, panels, texts, icons and large buttons, in one style.</summary>
-public static class MenuUi
+/// <summary>The interface kit of every scene's builders: canvas, rectangles, images, texts and buttons in one style, and the shared colours.</summary>
+public static class UiKit
 {
     public static readonly Vector4 Ink = new(0.10f, 0.11f, 0.13f, 1f);
     public static readonly Vector4 Night = new(0.08f, 0.10f, 0.14f, 0.92f);
