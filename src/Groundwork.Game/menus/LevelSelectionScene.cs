@@ -45,7 +45,7 @@ public static class LevelSelectionScene
 
             // Drawn over the button and hit first, so a locked level takes no touch.
             var lockObject = UiKit.Rect(grid.Transform, $"Lock{level}", new Vector2(0.5f, 0.5f), cell, new Vector2(190, 190));
-            UiKit.Image(lockObject, Icons.Panel, new Vector4(0.20f, 0.22f, 0.26f, 1f));
+            UiKit.Image(lockObject, Icons.Panel, UiKit.Slate);
             UiKit.Image(UiKit.Rect(lockObject.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(84, 84)), Icons.Lock,
                 UiKit.Muted, hit: false);
             UiKit.Text(lockObject.Transform, "Caption", $"Level {level}", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 22,

@@ -23,7 +23,7 @@ public static class LoadingScreen
             new Vector2(0.5f, 1f), new Vector2(0, -35), new Vector2(1100, 40), 26, colour: UiKit.Muted);
 
         var frame = UiKit.Rect(t, "Bar", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(820, 44));
-        UiKit.Image(frame, Icons.Bar, new Vector4(0.2f, 0.22f, 0.26f, 1f), hit: false);
+        UiKit.Image(frame, Icons.Bar, UiKit.Slate, hit: false);
         var fillObject = UiKit.Fill(frame.Transform, "Fill");
         var fill = UiKit.Image(fillObject, Icons.BarFill, UiKit.Yellow, hit: false);
         fill.FillMethod = FillMethod.Horizontal;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.Rendering;
-using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
 
@@ -30,13 +29,12 @@ public static class GamePlayScene
         WorkSites.PlaceVehicles(level, roster.Roster.Transform);
         var camera = GameCamera.Build(scene);
 
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var drive = ControlPanelHud.Build(scene, canvas.Transform);
-        var tools = ExcavatorToolsHud.Build(scene, canvas.Transform);
-        var bed = DumperToolsHud.Build(scene, canvas.Transform);
+        var canvas = UiKit.Canvas(scene);
+        var drive = ControlPanelHud.Build(scene, canvas);
+        var tools = ExcavatorToolsHud.Build(scene, canvas);
+        var bed = DumperToolsHud.Build(scene, canvas);
         // Built last so that its panels draw over the controls.
-        var panels = GamePanelsHud.Build(scene, canvas.Transform);
+        var panels = GamePanelsHud.Build(scene, canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
