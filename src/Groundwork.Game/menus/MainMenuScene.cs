@@ -104,8 +104,8 @@ public static class MainMenuScene
     /// <summary>A warning beacon on the cab roof that pulses; it starts part-way into its clip.</summary>
     private static void AddBeacon(GameObject model)
     {
-        var beacon = DisplayModels.Part(model.Transform, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
-            new Vector3(0.28f, 0.28f, 0.28f), new Vector4(1f, 0.55f, 0.05f, 1f));
+        var beacon = ModelKit.Part(model, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
+            new Vector3(0.28f, 0.28f, 0.28f), ModelKit.Beacon);
         beacon.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         var anim = beacon.AddComponent<Animation>();
         anim.PlayOnActivate = true;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
-using Groundwork.Engine.Rendering;
 
 namespace Groundwork.Game;
 
@@ -138,22 +137,13 @@ public static class GamePlayScene
             var bucket = toolJoint.CreateChild("Bucket");
             bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
             bucket.Transform.LocalScale = BucketScale;
-            var steel = new Vector4(0.25f, 0.25f, 0.27f, 1);
-            Part(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), steel);
-            Part(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
-            Part(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
-            Part(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
+            ModelKit.Box(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), ModelKit.Gunmetal);
+            ModelKit.Box(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
+            ModelKit.Box(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
+            ModelKit.Box(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
             for (int i = 0; i < 4; i++)
-                Part(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), steel);
+                ModelKit.Box(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), ModelKit.Gunmetal);
             return bucket;
-        }
-
-        private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 colour)
-        {
-            var part = parent.CreateChild(name);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = size;
-            part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = colour } });
         }
     }
 }

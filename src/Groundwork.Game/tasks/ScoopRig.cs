@@ -57,19 +57,13 @@ public static class ScoopRig
         var sandHolder = bucket.CreateChild("SandLoadHolder");
         sandHolder.Transform.LocalPosition = loadCentre;
         sandHolder.Transform.LocalScale = unscale * (SandLoadSize / ScoopWorking.FullSandLoadScale);
-        var sand = sandHolder.CreateChild("scoopice");
-        sand.Transform.LocalScale = ScoopWorking.FullSandLoadScale;
-        sand.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
-        sand.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.SandColour };
+        var sand = ModelKit.Part(sandHolder, "scoopice", PrimitiveShape.Sphere, Vector3.Zero, ScoopWorking.FullSandLoadScale, ModelKit.LoadSand);
         sand.SetActive(false);
 
         var stoneHolder = bucket.CreateChild("StoneLoadHolder");
         stoneHolder.Transform.LocalPosition = loadCentre;
         stoneHolder.Transform.LocalScale = unscale;
-        var stone = stoneHolder.CreateChild("scoopstone");
-        stone.Transform.LocalScale = StoneLoadSize;
-        stone.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
-        stone.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.StoneColour };
+        var stone = ModelKit.Part(stoneHolder, "scoopstone", PrimitiveShape.Sphere, Vector3.Zero, StoneLoadSize, ModelKit.LoadStone);
         stone.SetActive(false);
 
         // The bucket's floor, under the loads rather than around them, so that a released load is not
