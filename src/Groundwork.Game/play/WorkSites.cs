@@ -281,3 +281,6 @@ public static class WorkSites
         return go;
     }
 }
+
+/// <summary>What <see cref="WorkSites.Build"/> made: the level manager and its work sites (index n − 1 for level n).</summary>
+public sealed record WorkSitesResult(GameObject LevelManagerObject, LevelManager LevelManager, IReadOnlyList<GameObject> Sites);

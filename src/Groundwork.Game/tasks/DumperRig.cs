@@ -95,3 +95,11 @@ public static class DumperRig
 
     private static Vector3 InverseScale(Vector3 s) => new(1 / s.X, 1 / s.Y, 1 / s.Z);
 }
+
+/// <summary>What <see cref="DumperRig.Attach"/> added to a dumper truck.</summary>
+public sealed record DumperRigResult(
+    CheckDropedIce Loading,
+    DumperTruckWorking Bed,
+    GameObject LoadingTrigger,
+    GameObject LoadHeap,
+    DumperLoadSpill Spill);

@@ -50,3 +50,9 @@ public static class DumperToolsHud
         UiKit.Hotkey(slider, key, mode, 0.5f);
     }
 }
+
+/// <summary>The dumper control panel that <see cref="DumperToolsHud.Build"/> made.</summary>
+public sealed record DumperToolsHudResult(
+    GameObject DumperControls,
+    DumperWorkingToolInput Input,
+    UiSlider DumperBodySlider);

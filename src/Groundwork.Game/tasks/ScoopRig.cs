@@ -83,3 +83,11 @@ public static class ScoopRig
         return new ScoopRigResult(scoop, point, pour, sand, stone);
     }
 }
+
+/// <summary>What <see cref="ScoopRig.Attach"/> added to a scoop excavator.</summary>
+public sealed record ScoopRigResult(
+    ScoopWorking Scoop,
+    GameObject ScoopPoint,
+    GameObject PouringEffect,
+    GameObject SandLoad,
+    GameObject StoneLoad);
