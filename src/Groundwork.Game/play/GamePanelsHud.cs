@@ -50,7 +50,8 @@ public static class GamePanelsHud
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
         // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
         var objective = UiKit.Rect(canvas, ObjectiveDialogName, new(0.5f, 1), new(0, -90), new(520, 152));
-        var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor, corner: Corner).Transform;
+        var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor,
+            corner: Corner).Transform;
         UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
         TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.O, buttons);
         UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
@@ -96,14 +97,16 @@ public static class GamePanelsHud
 
         var (rateDialog, rateBox) = Dialog(canvas, "RateDialog", "Enjoying the work?", UiKit.Amber);
         var rateUs = rateDialog.AddComponent<RateUsScript>();
-        UiKit.Text(rateBox.Transform, "Message", "Rate the game and tell us how the site runs!", new(0.5f, 0), new(0, 120), new(520, 40), 22, colour: TextColor);
+        UiKit.Text(rateBox.Transform, "Message", "Rate the game and tell us how the site runs!", new(0.5f, 0), new(0, 120), new(520, 40), 22,
+            colour: TextColor);
         Stars(rateBox.Transform);
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
 
         var (warning, warningBox) = Dialog(canvas, "WarningDialog", "Careful!", Bad);
-        UiKit.Text(warningBox.Transform, "Message", "Keep the machines out of the water.", new(0.5f, 0), new(0, 130), new(520, 60), 24, colour: TextColor);
+        UiKit.Text(warningBox.Transform, "Message", "Keep the machines out of the water.", new(0.5f, 0), new(0, 130), new(520, 60), 24,
+            colour: TextColor);
         TextButton(warningBox.Transform, "WarningOkButton", "OK", new(0.5f, 1), new(0, -60), new(180, 60), UiKit.Amber, complete.warningdialoge, Key.K, buttons);
 
         controller.pausePanel = pausePanel;

@@ -64,15 +64,8 @@ public static class UiKit
     }
 
     /// <summary>An image on <paramref name="go"/>: a sprite, or with none a plain plate rounded by <paramref name="corner"/>.</summary>
-    public static UiImage Image(GameObject go, string? sprite, Vector4 colour, bool hit = true, float corner = Corner)
-    {
-        var img = go.AddComponent<UiImage>();
-        img.Sprite = sprite;
-        img.Color = colour;
-        img.RaycastTarget = hit;
-        img.CornerRadius = corner;
-        return img;
-    }
+    public static UiImage Image(GameObject go, string? sprite, Vector4 colour, bool hit = true, float corner = Corner) =>
+        go.AddComponent(new UiImage { Sprite = sprite, Color = colour, RaycastTarget = hit, CornerRadius = corner });
 
     /// <summary>A rectangle under <paramref name="parent"/> with an image.</summary>
     public static UiImage Image(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string? sprite, Vector4 colour,
@@ -87,6 +80,7 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>A text in a rectangle of its own under <paramref name="parent"/>.</summary>
     public static UiText Text(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
         float fontSize = 32, bool bold = false, Vector4? colour = null, TextAlign align = TextAlign.Centre, Vector2? pivot = null)
     {
@@ -163,15 +157,8 @@ public static class UiKit
     }
 
     /// <summary>A key that works the control on <paramref name="go"/> as a finger would; a slider's key moves it at <paramref name="rate"/>.</summary>
-    public static UiHotkey Hotkey(GameObject go, Key key, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null)
-    {
-        var h = go.AddComponent<UiHotkey>();
-        h.Key = key;
-        h.Mode = mode;
-        h.Rate = rate;
-        h.ReleaseValue = releaseValue;
-        return h;
-    }
+    public static UiHotkey Hotkey(GameObject go, Key key, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null) =>
+        go.AddComponent(new UiHotkey { Key = key, Mode = mode, Rate = rate, ReleaseValue = releaseValue });
 
     /// <summary>Calls <paramref name="press"/> when a finger goes down on <paramref name="go"/> and <paramref name="release"/> when it lifts.</summary>
     public static EventTrigger Hold(GameObject go, Action press, Action release) =>
