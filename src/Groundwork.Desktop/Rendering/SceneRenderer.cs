@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var t = cam.Transform;
         var eye = t.Position;
-        var camera = CameraOf(cam);
+        var camera = CameraOf(cam, width / (float)Math.Max(1, height));
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 1f, cam.Far));
         Raylib.BeginMode3D(camera);
 
@@ -186,13 +186,13 @@ internal sealed class SceneRenderer : IDisposable
         return new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
     }
 
-    /// <summary>The raylib camera an engine camera looks through (for checks).</summary>
-    public static Camera3D CameraOf(EngineCamera cam) => new()
+    /// <summary>The raylib camera an engine camera looks through in a window of the given aspect (width over height).</summary>
+    public static Camera3D CameraOf(EngineCamera cam, float aspect) => new()
     {
         Position = CoordinateSpace.ToRaylib(cam.Transform.Position),
         Target = CoordinateSpace.ToRaylib(cam.Transform.Position + cam.Transform.Forward),
         Up = CoordinateSpace.ToRaylib(cam.Transform.Up),
-        FovY = Math.Clamp(cam.FieldOfView, 1f, 170f),
+        FovY = cam.VerticalFieldOfView(aspect),
         Projection = CameraProjection.Perspective,
     };
 

@@ -30,6 +30,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayer _layer = new();
     private int _stillFrames;
     private float _scale = 1f;
+    private readonly Action<Canvas> _beginCanvas;
 
     /// <summary>Frames the interface must stand still before it is kept as a picture; one that changes on every frame is drawn directly.</summary>
     private const int StillFramesBeforeKeeping = 1;
@@ -41,6 +42,7 @@ internal sealed class UiRenderer : IDisposable
         _fonts = fonts;
         _icons = new IconPainter(fonts);
         _textBounds = TextBounds;
+        _beginCanvas = c => _scale = c.Scale;
         _map = map;
     }
 
@@ -50,7 +52,6 @@ internal sealed class UiRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _scale = height / Canvas.ReferenceHeight;
         _map.BeginFrame();
         _canvases.Clear();
         foreach (var c in runtime.Ui.Canvases)
@@ -66,21 +67,32 @@ internal sealed class UiRenderer : IDisposable
         switch (Choose(width, height))
         {
             case Pass.All:
-                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.All);
+                DrawCanvases(Pass.All);
                 break;
             case Pass.Kept:
                 _layer.BeginRedraw(width, height);
-                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.Kept);
+                DrawCanvases(Pass.Kept);
                 _layer.EndRedraw();
                 goto case Pass.Live;
             case Pass.Live:
                 _layer.Composite();
-                foreach (var c in _canvases) DrawNode(c.GameObject, UiTint.None, Pass.Live);
+                DrawCanvases(Pass.Live);
                 break;
         }
+        _scale = height / Canvas.ReferenceHeight;
         _map.DrawUnplaced(view, width, height, _scale);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCanvases(Pass pass)
+    {
+        foreach (var c in _canvases)
+        {
+            // Fonts, corners and the map follow the canvas's own units.
+            _beginCanvas(c);
+            DrawNode(c.GameObject, UiTint.None, pass);
+        }
     }
 
     /// <summary>
@@ -90,7 +102,7 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     private Pass Choose(int width, int height)
     {
-        bool same = _snapshot.Take(_canvases, width, height, _textBounds);
+        bool same = _snapshot.Take(_canvases, width, height, _textBounds, _beginCanvas);
         _stillFrames = same ? _stillFrames + 1 : 0;
         if (!_snapshot.Cacheable || _stillFrames < StillFramesBeforeKeeping)
         {

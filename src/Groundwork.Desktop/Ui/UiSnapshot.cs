@@ -27,7 +27,8 @@ internal sealed class UiSnapshot
     /// Takes this frame's state of the canvases (in drawing order); true when it equals the last one taken.
     /// <paramref name="textBounds"/> tells where a label's lines land; without it a label may run anywhere sideways.
     /// </summary>
-    public bool Take(IReadOnlyList<Canvas> canvases, int width, int height, Func<UiText, RectangleF, RectangleF>? textBounds = null)
+    public bool Take(IReadOnlyList<Canvas> canvases, int width, int height, Func<UiText, RectangleF, RectangleF>? textBounds = null,
+        Action<Canvas>? beginCanvas = null)
     {
         _textBounds = textBounds;
         (_values, _lastValues) = (_lastValues, _values);
@@ -42,6 +43,7 @@ internal sealed class UiSnapshot
         foreach (var c in canvases)
         {
             _values.Add(CanvasStart);
+            beginCanvas?.Invoke(c);
             Walk(c.GameObject, false);
         }
         return Same();

@@ -32,8 +32,21 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>How far the pointer moved since the last frame, in window pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>True while the secondary button (the mouse's right button) is down; it is not a touch and reaches no control.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>Notches the scroll wheel turned since the last frame, positive away from the player.</summary>
+    public float ScrollDelta { get; private set; }
+
     private bool _pointerRaw;
     private bool _pointerTap;
+    private bool _secondaryRaw;
+    private bool _secondaryTap;
+    private float _scrollRaw;
+    private Vector2 _lastPointerPosition;
 
     // ---- host side ----
 
@@ -52,6 +65,16 @@ public sealed class InputState
         _pointerRaw = down;
     }
 
+    /// <summary>Sets whether the secondary button is down; a click between two frames still counts as held for one frame.</summary>
+    public void SetSecondary(bool down)
+    {
+        if (down && !_secondaryRaw) _secondaryTap = true;
+        _secondaryRaw = down;
+    }
+
+    /// <summary>Adds scroll-wheel notches turned since the last frame.</summary>
+    public void AddScroll(float notches) => _scrollRaw += notches;
+
     /// <summary>Holds the "Horizontal" axis at a value (−1 to 1) until cleared with null.</summary>
     public void OverrideHorizontal(float? value) => _horizontalOverride = value is { } v ? Math.Clamp(v, -1f, 1f) : null;
 
@@ -60,6 +83,7 @@ public sealed class InputState
     {
         Array.Clear(_raw);
         _pointerRaw = false;
+        _secondaryRaw = false;
     }
 
     internal void BeginFrame(float unscaledDt)
@@ -78,6 +102,12 @@ public sealed class InputState
         PointerReleased = !p && PointerHeld;
         PointerHeld = p;
         _pointerTap = false;
+        SecondaryHeld = _secondaryRaw || _secondaryTap;
+        _secondaryTap = false;
+        ScrollDelta = _scrollRaw;
+        _scrollRaw = 0;
+        PointerDelta = PointerPosition - _lastPointerPosition;
+        _lastPointerPosition = PointerPosition;
         UpdateAxis(unscaledDt);
     }
 

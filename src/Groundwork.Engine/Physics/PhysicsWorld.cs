@@ -100,12 +100,19 @@ public sealed class PhysicsWorld : IDisposable
     /// hit within <paramref name="maxDistance"/> metres. Triggers are skipped unless <paramref name="hitTriggers"/>;
     /// a collider that contains the origin is not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, hitTriggers, null);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, bool)"/>, counting only the colliders that
+    /// <paramref name="accept"/> takes (all when null).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, bool hitTriggers, Predicate<Collider>? accept)
     {
         hit = default;
         if (_disposed || !(maxDistance >= 0)) return false;
         _colliders.Flush();
-        return _rays.Cast(origin, direction, maxDistance, hitTriggers, null, out hit);
+        return _rays.Cast(origin, direction, maxDistance, hitTriggers, null, out hit, accept);
     }
 
     internal void AddBody(RigidBody b)

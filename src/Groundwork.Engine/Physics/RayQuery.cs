@@ -9,7 +9,7 @@ namespace Groundwork.Engine.Physics;
 
 /// <summary>
 /// Ray casts against the world's shape tree: the nearest collider along a ray, skipping triggers unless asked, and
-/// shapes of one body when given. The tree's filters are made once; the cast's settings pass to them through fields.
+/// shapes of one body when given, and what a filter of the caller turns away. The tree's filters are made once; the cast's settings pass to them through fields.
 /// </summary>
 internal sealed class RayQuery
 {
@@ -18,6 +18,7 @@ internal sealed class RayQuery
     private readonly DynamicTree.RayCastFilterPost _post;
     private bool _hitsTriggers;
     private JBody? _ignore;
+    private Predicate<Collider>? _accept;
 
     internal RayQuery(World world)
     {
@@ -31,7 +32,8 @@ internal sealed class RayQuery
     /// <paramref name="maxDistance"/>, leaving out the shapes of <paramref name="ignore"/>; a collider that contains
     /// the origin is not hit.
     /// </summary>
-    internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, JBody? ignore, out RaycastHit hit)
+    internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, JBody? ignore, out RaycastHit hit,
+        Predicate<Collider>? accept = null)
     {
         hit = default;
         var len = direction.Length();
@@ -40,6 +42,7 @@ internal sealed class RayQuery
         var o = origin.ToJ();
         _hitsTriggers = hitTriggers;
         _ignore = ignore;
+        _accept = accept;
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -49,6 +52,7 @@ internal sealed class RayQuery
         else
             found = _world.DynamicTree.RayCast(o, dir, maxDistance, _pre, _post, out proxy, out normal, out lambda);
         _ignore = null;
+        _accept = null;
         if (!found || proxy is not IColliderShape cs || lambda > maxDistance) return false;
         hit.Collider = cs.Owner;
         hit.Distance = lambda;
@@ -59,7 +63,8 @@ internal sealed class RayQuery
 
     private bool Pre(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && (_hitsTriggers || !cs.Owner.IsTrigger)
-        && (_ignore is null || ((RigidBodyShape)proxy).RigidBody != _ignore);
+        && (_ignore is null || ((RigidBodyShape)proxy).RigidBody != _ignore)
+        && (_accept is null || _accept(cs.Owner));
 
     // A ray that starts inside a shape reports it at distance 0 with no normal.
     private static bool Post(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;

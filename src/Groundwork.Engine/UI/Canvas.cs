@@ -1,7 +1,8 @@
 namespace Groundwork.Engine.UI;
 
 /// <summary>
-/// The root of an on-screen interface: a virtual canvas 720 units high (1280 wide at 16:9) scaled to the window.
+/// The root of an on-screen interface: a virtual canvas 720 units high (1280 wide at 16:9) scaled to the window,
+/// or taller in a window too narrow for its <see cref="MinimumWidth"/>.
 /// Objects below it with a <see cref="UiRect"/> are laid out in canvas units, +y pointing down.
 /// </summary>
 public sealed class Canvas : Component
@@ -16,8 +17,24 @@ public sealed class Canvas : Component
     internal override void OnEnterWorld() => Runtime?.Ui.Register(this);
     internal override void OnLeaveWorld() => Runtime?.Ui.Unregister(this);
 
+    /// <summary>
+    /// The fewest canvas units across (0 for no limit). A window narrower than that aspect scales the canvas by its
+    /// width instead, and the canvas grows taller than <see cref="ReferenceHeight"/>: an interface laid out for this
+    /// width fits any window.
+    /// </summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => Math.Max(1, Runtime?.Platform.ScreenHeight ?? (int)ReferenceHeight) / ReferenceHeight;
+    public float Scale
+    {
+        get
+        {
+            float byHeight = Math.Max(1, Runtime?.Platform.ScreenHeight ?? (int)ReferenceHeight) / ReferenceHeight;
+            if (MinimumWidth <= 0) return byHeight;
+            float byWidth = Math.Max(1, Runtime?.Platform.ScreenWidth ?? (int)ReferenceWidth) / MinimumWidth;
+            return Math.Min(byHeight, byWidth);
+        }
+    }
 
     /// <summary>The canvas size in canvas units.</summary>
     public System.Numerics.Vector2 Size
@@ -25,7 +42,9 @@ public sealed class Canvas : Component
         get
         {
             var w = Runtime?.Platform.ScreenWidth ?? (int)ReferenceWidth;
-            return new(Math.Max(1, w) / Scale, ReferenceHeight);
+            var h = Runtime?.Platform.ScreenHeight ?? (int)ReferenceHeight;
+            float s = Scale;
+            return new(Math.Max(1, w) / s, Math.Max(1, h) / s);
         }
     }
 }

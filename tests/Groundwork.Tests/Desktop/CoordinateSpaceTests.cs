@@ -33,7 +33,7 @@ public class CoordinateSpaceTests
     public void APointAlongEnginePlusZIsInFrontOfACameraLookingAlongPlusZ()
     {
         using var t = new TestRuntime();
-        var cam = SceneRenderer.CameraOf(CameraAt(t, Vector3.Zero, Vector3.Zero));
+        var cam = SceneRenderer.CameraOf(CameraAt(t, Vector3.Zero, Vector3.Zero), 1280f / 720f);
 
         var (ahead, depth) = Project(cam, CoordinateSpace.ToRaylib(new Vector3(0, 0, 5)));
         Assert.True(depth > 0, "a point 5 m ahead should be in front of the camera");
@@ -50,7 +50,7 @@ public class CoordinateSpaceTests
     {
         using var t = new TestRuntime();
         // Turned 90 degrees about y, the camera looks along engine +x.
-        var cam = SceneRenderer.CameraOf(CameraAt(t, new Vector3(1, 2, 3), new Vector3(0, 90, 0)));
+        var cam = SceneRenderer.CameraOf(CameraAt(t, new Vector3(1, 2, 3), new Vector3(0, 90, 0)), 1280f / 720f);
         var (screen, depth) = Project(cam, CoordinateSpace.ToRaylib(new Vector3(11, 2, 3)));
         Assert.True(depth > 0);
         Assert.Equal(640, screen.X, 1f);
