@@ -17,6 +17,12 @@ internal sealed class DesktopHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// The smallest window: the gameplay HUD fits any size (its canvas keeps a minimum width), and from here up its
+    /// labels stay readable.
+    /// </summary>
+    public const int MinWindowWidth = 1024, MinWindowHeight = 576;
+
     /// <summary>Environment variable naming another folder for the interface fonts (DejaVuSans.ttf, DejaVuSans-Bold.ttf).</summary>
     public const string FontDirVariable = "GROUNDWORK_FONT_DIR";
 
@@ -67,7 +73,7 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         _windowedSize = new Vector2(_options.Width, _options.Height);
 
         _runtime = new Runtime(new RuntimeOptions
@@ -99,6 +105,8 @@ internal sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !_runtime.Platform.QuitRequested)
         {
             HandleWindowKeys();
+            // The wheel is read once per drawn frame; the engine adds up what several steps or none see.
+            _runtime.Input.AddScroll(Raylib.GetMouseWheelMove());
             int steps;
             if (counted) steps = 1;
             else
@@ -171,6 +179,7 @@ internal sealed class DesktopHost
         foreach (var (key, rl) in KeyMap.All)
             input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
     }
 
     private void HandleWindowKeys()

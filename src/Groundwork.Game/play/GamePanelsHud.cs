@@ -44,11 +44,11 @@ public static class GamePanelsHud
 
         // In-play corner, top left: the pause button.
         var playHud = UiKit.Fill(canvas, "PlayHud");
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.Escape, buttons);
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, HudLayout.PauseButton, controller.OnPause, Key.Escape, buttons);
 
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
         // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
-        var objective = UiKit.Rect(canvas, ObjectiveDialogName, new(0.5f, 1), new(0, -90), new(520, 152));
+        var objective = HudLayout.Rect(canvas, ObjectiveDialogName, HudLayout.ObjectiveDialog);
         var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor,
             corner: Corner).Transform;
         UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
@@ -56,24 +56,24 @@ public static class GamePanelsHud
         UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
         objective.SetActive(false);
 
-        // Move-to-next banner: its image fills up before child 0, the text, shows.
-        var fill = UiKit.Image(canvas, MoveToNextName, new(0.5f, 0), new(0, 250), new(620, 64), Icons.BarFill, UiKit.Amber with { W = 0.92f }, hit: false,
-            corner: Corner);
+        // Move-to-next banner, under the camera buttons: its image fills up before child 0, the text, shows.
+        var fill = HudLayout.Image(canvas, MoveToNextName, HudLayout.Banner, Icons.BarFill, UiKit.Amber with { W = 0.92f }, hit: false, corner: Corner);
         var banner = fill.GameObject;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        UiKit.Text(banner.Transform, "Text", "", new(0.5f, 0.5f), Vector2.Zero, new(600, 60), 30, colour: InkOnAmber).GameObject.SetActive(false);
+        UiKit.Text(banner.Transform, "Text", "", new(0.5f, 0.5f), Vector2.Zero, new(500, 56), 28, colour: InkOnAmber).GameObject.SetActive(false);
         banner.SetActive(false);
 
-        // Free-mode vehicle chooser, shown by the level manager in free mode.
-        var chooser = UiKit.Image(canvas, "Modes", new(0, 0.5f), new(80, -20), new(130, 430), Icons.Panel, PanelColor, corner: Corner).GameObject;
-        UiKit.Text(chooser.Transform, "Title", "Vehicle", new(0.5f, 0), new(0, 26), new(120, 40), 22, colour: TextColor);
+        // Free-mode vehicle chooser, shown by the level manager in free mode: a row under the pause button.
+        var chooser = HudLayout.Image(canvas, "Modes", HudLayout.FreeModeChooser, Icons.Panel, PanelColor, corner: Corner).GameObject;
+        UiKit.Text(chooser.Transform, "Title", "Vehicle", new(0.5f, 0), new(0, 4), new(200, 26), 20, colour: TextColor, pivot: new(0.5f, 0));
         var freeButtons = new List<UiButton>();
         (string icon, string label)[] kinds = [(Icons.Cutter, "Cutter"), (Icons.Drill, "Driller"), (Icons.Bucket, "Scoop"), (Icons.Dumper, "Dumper")];
         for (int k = 0; k < kinds.Length; k++)
         {
-            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, new(0.5f, 0), new(0, 92 + k * 92), new(84, 84), null, Key.F1 + k, buttons);
-            UiKit.Text(b.Transform, "Label", kinds[k].label, new(0.5f, 1), new(0, -8), new(90, 20), 16, colour: TextColor);
+            var slot = new HudLayout.Slot(new(0, 0), new(0.5f, 0), new(50 + k * 80, 32), new(64, 64));
+            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, slot, null, Key.F1 + k, buttons);
+            UiKit.Text(b.Transform, "Label", kinds[k].label, new(0.5f, 1), new(0, 2), new(78, 20), 16, colour: TextColor, pivot: new(0.5f, 0));
             freeButtons.Add(b);
         }
         chooser.SetActive(false);
@@ -164,12 +164,12 @@ public static class GamePanelsHud
         return button;
     }
 
-    private static UiButton IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick,
+    private static UiButton IconButton(Transform parent, string name, string icon, HudLayout.Slot slot, Action? onClick,
         Key key, Dictionary<string, UiButton> buttons)
     {
-        var b = UiKit.Image(parent, name, anchor, offset, size, Icons.Round, ButtonColor with { W = 0.9f }, corner: Corner).GameObject;
+        var b = HudLayout.Image(parent, name, slot, Icons.Round, ButtonColor with { W = 0.9f }, corner: Corner).GameObject;
         var button = UiKit.Clickable(b, onClick, key);
-        UiKit.Image(b.Transform, "Icon", new(0.5f, 0.5f), Vector2.Zero, size * 0.55f, icon, TextColor, hit: false, corner: Corner);
+        UiKit.Image(b.Transform, "Icon", new(0.5f, 0.5f), Vector2.Zero, slot.Size * 0.55f, icon, TextColor, hit: false, corner: Corner);
         buttons[name] = button;
         return button;
     }

@@ -21,7 +21,7 @@ public static class GamePlayScene
         WorkSites.PlaceVehicles(level, roster.Roster.Transform);
         var camera = GameCamera.Build(scene);
 
-        var canvas = UiKit.Canvas(scene);
+        var canvas = HudLayout.Canvas(scene);
         var drive = ControlPanelHud.Build(scene, canvas);
         var tools = ExcavatorToolsHud.Build(scene, canvas);
         var bed = DumperToolsHud.Build(scene, canvas);

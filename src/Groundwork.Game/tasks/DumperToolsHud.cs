@@ -6,7 +6,7 @@ using Groundwork.Engine.UI;
 namespace Groundwork.Game;
 
 /// <summary>
-/// The dumper control panel: one vertical bed slider at the right edge. Pushing it up raises the body, down
+/// The dumper control panel: one vertical bed slider at the right edge, under the minimap. Pushing it up raises the body, down
 /// lowers it; letting go rests it at 0. Keys: U raises, J lowers (each works the slider as a finger would).
 /// </summary>
 public static class DumperToolsHud
@@ -17,13 +17,11 @@ public static class DumperToolsHud
     /// <summary>Builds the panel under <paramref name="canvas"/>, hidden; the roster shows it with the truck.</summary>
     public static DumperToolsHudResult Build(Scene scene, Transform canvas)
     {
-        // Under the minimap, above the gears.
-        var panel = UiKit.Image(canvas, "DumperControls", new(1f, 0.5f), new(-16, 5), new(130, 250), null, new Vector4(0f, 0f, 0f, 0.35f),
-            pivot: new(1f, 0.5f)).GameObject;
-        UiKit.Text(panel.Transform, "Title", "BODY  U / J", new(0.5f, 0f), new(0, 8), new(130, 30), 20, bold: true, pivot: new(0.5f, 0f));
+        var panel = HudLayout.Image(canvas, "DumperControls", HudLayout.BedPanel, null, new Vector4(0f, 0f, 0f, 0.35f)).GameObject;
+        UiKit.Text(panel.Transform, "Title", "BODY  U / J", new(0.5f, 0f), new(0, 6), new(130, 30), 20, bold: true, pivot: new(0.5f, 0f));
 
-        var sliderObject = UiKit.Image(panel.Transform, "DumperBodySlider", new(0.5f, 0.5f), new(0, 18), new(60, 190), null,
-            new Vector4(0.9f, 0.75f, 0.2f, 0.85f), corner: 10).GameObject;
+        var sliderObject = UiKit.Image(panel.Transform, "DumperBodySlider", new(0.5f, 1), new(0, -12), new(60, 130), null,
+            new Vector4(0.9f, 0.75f, 0.2f, 0.85f), corner: 10, pivot: new(0.5f, 1)).GameObject;
         var slider = sliderObject.AddComponent<UiSlider>();
         slider.Vertical = true;
         // The range runs from 1 at the bottom to −1 at the top: pushing up gives the negative values that raise the body.

@@ -6,8 +6,9 @@ using Groundwork.Engine.UI;
 namespace Groundwork.Game;
 
 /// <summary>
-/// The excavator's HUD: four arm sliders on the excavator control panel (right edge of the screen) and the drill
-/// and cutter buttons beside it, each with keyboard shortcuts.
+/// The excavator's HUD: four arm sliders on the excavator control panel (left edge of the screen), which its tab
+/// folds away and back (<see cref="FoldKey"/>), and the drill and cutter buttons above the pedals, each with keyboard
+/// shortcuts.
 /// </summary>
 public static class ExcavatorToolsHud
 {
@@ -20,10 +21,14 @@ public static class ExcavatorToolsHud
         ("ToolSlider", "Tool  Z out / X in", Key.X, Key.Z),
     ];
 
+    /// <summary>The key of the arm panel's fold tab.</summary>
+    public const Key FoldKey = Key.P;
+
     /// <summary>Keys that hold the drill or cutter button (whichever is shown).</summary>
     public static readonly Key[] ToolKeys = [Key.Enter, Key.LeftControl];
 
     private const float TrackLength = 200f;
+    private const float RowPitch = 56f;
     private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.11f, 0.35f);
     private static readonly Vector4 TrackColour = new(0.85f, 0.85f, 0.85f, 0.25f);
     private static readonly Vector4 ToolButtonColour = new(0.95f, 0.55f, 0.1f, 0.9f);
@@ -35,9 +40,8 @@ public static class ExcavatorToolsHud
         var tools = input.AddComponent<ToolInput>();
         var keys = input.AddComponent(new ExcavatorToolsHudKeys { ArmInput = arm });
 
-        // Under the minimap, above the gears.
-        var panel = UiKit.Image(canvas, "ExcavatorControl", new(1, 0), new(-16, 240), new(250, 254), Icons.Panel, PanelColour, corner: 12,
-            pivot: new(1, 0)).GameObject;
+        var panelImage = HudLayout.Image(canvas, "ExcavatorControl", HudLayout.ArmPanel, Icons.Panel, PanelColour, corner: 12);
+        var panel = panelImage.GameObject;
 
         Action[] holds = [arm.RoateCrane, arm.RotateUp, arm.CraneExtend, arm.CraneTool];
         var sliders = new UiSlider[4];
@@ -45,47 +49,62 @@ public static class ExcavatorToolsHud
         for (int i = 0; i < 4; i++)
         {
             // Children 0 to 3 of the panel; the tool's group (child 3) holds the slider, its label and the icon frame.
-            var group = UiKit.Rect(panel.Transform, i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", new(0.5f, 0), new(0, 4 + i * 60), new(230, 64),
-                pivot: new(0.5f, 0));
+            var group = UiKit.Rect(panel.Transform, i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", new(0.5f, 0), new(0, 4 + i * RowPitch),
+                new(230, RowPitch), pivot: new(0.5f, 0));
             sliders[i] = Slider(group.Transform, i, holds[i], arm, keys);
             UiKit.Text(group.Transform, "Label", ArmKeys[i].Label, new(0.5f, 0), new(0, 2), new(220, 22), 18, pivot: new(0.5f, 0));
             if (i == 3) toolGroup = group;
         }
-        var iconFrame = UiKit.Image(toolGroup.Transform, "ToolIconFrame", new(0, 0), new(-20, 0), new(56, 56), Icons.Round, PanelColour, hit: false,
-            corner: 0, pivot: new(1, 0)).GameObject;
+        // In the tool row's corner, left of its label.
+        var iconFrame = UiKit.Image(toolGroup.Transform, "ToolIconFrame", new(0, 0), new(4, 1), new(22, 22), Icons.Round, PanelColour, hit: false,
+            corner: 0, pivot: new(0, 0)).GameObject;
         var toolIcon = UiKit.Image(UiKit.Fill(iconFrame.Transform, "ToolIcon"), Icons.Drill, UiKit.White, hit: false, corner: 0);
 
         arm.RotateInputSlider = sliders[0];
         arm.DipperInputSlider = sliders[1];
         arm.BoomInputSlider = sliders[2];
         arm.ToolInputSlider = sliders[3];
+        var fold = FoldTab(panel, panelImage);
         panel.SetActive(false);
 
         var drill = ToolButton(canvas, "DrillButton", Icons.Drill, tools.DrillButtonPress, tools.DrillButtonRelease);
         var cutter = ToolButton(canvas, "CutterButton", Icons.Cutter, tools.CutterButtonPress, tools.CutterButtonRelease);
 
-        return new ExcavatorToolsHudResult(panel, sliders[0], sliders[1], sliders[2], sliders[3], arm, tools, drill, cutter, toolIcon);
+        return new ExcavatorToolsHudResult(panel, sliders[0], sliders[1], sliders[2], sliders[3], arm, tools, drill, cutter, toolIcon, fold);
     }
 
     private static UiSlider Slider(Transform group, int index, Action hold, ExcavatorWorkingToolsInput arm, ExcavatorToolsHudKeys keys)
     {
         var (name, _, plus, minus) = ArmKeys[index];
-        var go = UiKit.Image(group, name, new(0.5f, 1), new(0, -4), new(TrackLength + 20, 36), Icons.Panel, TrackColour, corner: 18,
+        var go = UiKit.Image(group, name, new(0.5f, 1), new(0, -2), new(TrackLength + 20, 30), Icons.Panel, TrackColour, corner: 15,
             pivot: new(0.5f, 1)).GameObject;
         var slider = go.AddComponent(new UiSlider { MinValue = -1, MaxValue = 1 });
         UiKit.Hold(go, hold, arm.ReleaseRotateButton);
         UiKit.Hotkey(go, plus, HotkeyMode.SliderUp, 0.75f, releaseValue: 0);
         UiKit.Hotkey(go, minus, HotkeyMode.SliderDown, 0.75f, releaseValue: 0);
 
-        var handle = UiKit.Image(go.Transform, "Handle", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), Icons.Round, UiKit.Amber, hit: false, corner: 0);
+        var handle = UiKit.Image(go.Transform, "Handle", new(0.5f, 0.5f), Vector2.Zero, new(28, 28), Icons.Round, UiKit.Amber, hit: false, corner: 0);
         keys.Controls.Add(new ExcavatorToolsHudKeys.Control(slider, handle.Rect!, TrackLength, hold));
         return slider;
     }
 
+    /// <summary>The tab beside the panel's top right corner (its child 4) that folds the panel away and back.</summary>
+    private static ExcavatorToolsHudFold FoldTab(GameObject panel, UiImage panelImage)
+    {
+        var tab = HudLayout.Image(panel.Transform, "FoldTab", HudLayout.ArmPanelTab, Icons.Button, new Vector4(0.93f, 0.94f, 0.95f, 1f), corner: 0).GameObject;
+        UiKit.Clickable(tab, null, FoldKey);
+        var arrow = UiKit.Image(tab.Transform, "Arrow", new(0.5f, 0), new(0, 4), new(22, 22), Icons.Left, UiKit.Ink, hit: false, corner: 0,
+            pivot: new(0.5f, 0));
+        UiKit.Text(tab.Transform, "Key", UiKit.KeyName(FoldKey), new(0.5f, 1), new(0, -2), new(56, 16), 13, bold: true, colour: UiKit.Ink,
+            pivot: new(0.5f, 1));
+        var fold = panel.AddComponent(new ExcavatorToolsHudFold { Panel = panelImage, Tab = tab, Arrow = arrow });
+        UiKit.Click(tab, fold.Toggle);
+        return fold;
+    }
+
     private static GameObject ToolButton(Transform canvas, string name, string icon, Action press, Action release)
     {
-        var go = UiKit.Image(canvas, name, new(1, 0.5f), new(-282, -5), new(110, 110), Icons.Round, ToolButtonColour, corner: 0,
-            pivot: new(1, 0.5f)).GameObject;
+        var go = HudLayout.Image(canvas, name, HudLayout.ToolButton, Icons.Round, ToolButtonColour, corner: 0).GameObject;
         UiKit.Hold(go, press, release);
         foreach (var key in ToolKeys) UiKit.Hotkey(go, key);
         UiKit.Image(UiKit.Fill(go.Transform, "Icon"), icon, UiKit.White, hit: false, corner: 0);
@@ -98,7 +117,7 @@ public static class ExcavatorToolsHud
 /// What the excavator tools HUD made: the excavator control panel with its four arm sliders, the arm controls'
 /// input, the tool-button switches and the drill and cutter buttons.
 /// </summary>
-/// <param name="ExcavatorControl">The excavator control panel (hidden); child 3 → child 2 → child 0 carries <paramref name="ToolIcon"/>.</param>
+/// <param name="ExcavatorControl">The excavator control panel (hidden); child 3 → child 2 → child 0 carries <paramref name="ToolIcon"/>; child 4 is the fold tab.</param>
 /// <param name="ArmInput">Needs <c>sound1</c> wired to the scene's sound manager.</param>
 public sealed record ExcavatorToolsHudResult(
     GameObject ExcavatorControl,
@@ -110,4 +129,5 @@ public sealed record ExcavatorToolsHudResult(
     ToolInput ToolInput,
     GameObject DrillButton,
     GameObject CutterButton,
-    UiImage ToolIcon);
+    UiImage ToolIcon,
+    ExcavatorToolsHudFold Fold);

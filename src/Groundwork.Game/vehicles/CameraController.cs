@@ -60,5 +60,7 @@ public class CameraController : Behaviour
         follow.target = target;
         follow.distance = distance;
         follow.height = height;
+        // A view the game chooses is seen as it is, not through the player's last turn of the camera.
+        follow.ResetOrbit();
     }
 }

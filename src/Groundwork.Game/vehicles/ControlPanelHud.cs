@@ -14,6 +14,9 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ControlPanelHud
 {
+    /// <summary>The key of the game-view button: the camera back to the game's own view after the mouse turned it.</summary>
+    public const Key GameViewKey = Key.V;
+
     private static readonly Vector4 Dark = new(0.1f, 0.12f, 0.14f, 0.72f);
     private static readonly Vector4 Face = new(0.93f, 0.94f, 0.95f, 1f);
     private static readonly Vector4 Ink = new(0.12f, 0.14f, 0.16f, 1f);
@@ -29,27 +32,26 @@ public static class ControlPanelHud
         var audio = PanelAudio(scene, sound);
 
         // Pedals and brake, bottom right. The pedal graphics tilt; their parents take the finger.
-        var gas = Control(root, "RacePedal", new(1, 1), new(1, 1), new(-30, -30), new(100, 180), null, controls, Key.Up, Key.W);
+        var gas = Control(root, "RacePedal", HudLayout.GasPedal, null, controls, Key.Up, Key.W);
         var race = Graphic(gas, Icons.Gas);
-        var reverse = Control(root, "ReversePedal", new(1, 1), new(1, 1), new(-150, -30), new(90, 140), null, controls, Key.Down, Key.S);
+        var reverse = Control(root, "ReversePedal", HudLayout.ReversePedal, null, controls, Key.Down, Key.S);
         var reverseGraphic = Graphic(reverse, Icons.Reverse);
-        var brake = Control(root, "BrakeButton", new(1, 1), new(1, 1), new(-260, -30), new(110, 80), Icons.Brake, controls, Key.Space);
+        var brake = Control(root, "BrakeButton", HudLayout.BrakeButton, Icons.Brake, controls, Key.Space);
 
         // Steering, bottom left: the two buttons or the wheel, and the switch between them.
-        var steerButtons = UiKit.Rect(root.Transform, "SteerButtons", new(0, 1), new(20, -30), new(260, 120), pivot: new(0, 1));
+        var steerButtons = HudLayout.Rect(root.Transform, "SteerButtons", HudLayout.SteerButtons);
         var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, Key.Left, Key.A);
         var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
-        var wheelObject = UiKit.Image(root.Transform, "SteeringWheel", new(0, 1), new(30, -20), new(230, 230), Icons.SteeringWheel, Face,
-            corner: 0, pivot: new(0, 1)).GameObject;
+        var wheelObject = HudLayout.Image(root.Transform, "SteeringWheel", HudLayout.SteeringWheel, Icons.SteeringWheel, Face, corner: 0).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
-        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(290, -50), new(70, 52), Icons.Buttons, controls, Key.K);
+        var steerSwitch = Control(root, "SteerSwitch", HudLayout.SteerSwitch, Icons.Buttons, controls, Key.K);
         Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
 
         // Gear lever: R, N, D with their highlights.
-        var gears = UiKit.Rect(root.Transform, "Gears", new(1, 1), new(-150, -172), new(170, 44), pivot: new(1, 1));
+        var gears = HudLayout.Rect(root.Transform, "Gears", HudLayout.Gears);
         var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
         var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
         var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
@@ -60,11 +62,11 @@ public static class ControlPanelHud
         geardown.SetActive(false);
 
         // Lights and horn on the top bar, beside the minimap.
-        var lights = Control(root, "Headlights", new(1, 0), new(1, 0), new(-236, 16), new(64, 64), Icons.Lights, controls, Key.L);
-        var horn = Control(root, "Horn", new(1, 0), new(1, 0), new(-312, 16), new(64, 64), Icons.Horn, controls, Key.H);
+        var lights = Control(root, "Headlights", HudLayout.Lights, Icons.Lights, controls, Key.L);
+        var horn = Control(root, "Horn", HudLayout.Horn, Icons.Horn, controls, Key.H);
 
-        // Camera views along the top, each with a highlight bar, and the cycle button.
-        var camStrip = UiKit.Rect(root.Transform, "CameraButtons", new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56), pivot: new(0.5f, 0));
+        // Camera views along the top, each with a highlight bar, the game-view button and the cycle button.
+        var camStrip = HudLayout.Rect(root.Transform, "CameraButtons", HudLayout.CameraButtons);
         var camButtons = new List<UiButton>();
         var camHighlights = new List<GameObject>();
         for (int i = 0; i < 5; i++)
@@ -76,19 +78,23 @@ public static class ControlPanelHud
             h.SetActive(i == 0);
             camHighlights.Add(h);
         }
+        // The game's own view back, after the mouse turned the camera; lit while the view is the player's.
+        var gameView = Control(camStrip, "GameView", new(0, 0.5f), new(0, 0.5f), new(5 * 52, 0), new(46, 46), Icons.Button, controls, GameViewKey);
+        Label(gameView, UiKit.KeyName(GameViewKey), 20, Vector2.Zero);
+        var gameViewLit = Highlight(gameView, "GameViewLit", above: false, 40);
+        gameViewLit.SetActive(false);
         var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, Key.C);
 
         // Menu buttons, top left, and the pause dialog over everything.
-        var pause = Control(root, "Pause", new(0, 0), new(0, 0), new(20, 20), new(60, 60), Icons.Pause, controls, Key.Escape);
-        var restart = Control(root, "Restart", new(0, 0), new(0, 0), new(104, 22), new(60, 60), Icons.Restart, controls);
+        var pause = Control(root, "Pause", HudLayout.PauseButton, Icons.Pause, controls, Key.Escape);
+        var restart = Control(root, "Restart", HudLayout.RestartButton, Icons.Restart, controls);
         var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
 
         // Minimap in the top right corner with its compass.
-        var mapFrame = UiKit.Image(root.Transform, "MinimapFrame", new(1, 0), new(-16, 16), new(200, 200), null, Dark, hit: false, corner: 10,
-            pivot: new(1, 0)).GameObject;
+        var mapFrame = HudLayout.Image(root.Transform, "MinimapFrame", HudLayout.Minimap, null, Dark, hit: false, corner: 10).GameObject;
         var mapObject = UiKit.Rect(mapFrame.Transform, "Minimap", new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
         var minimap = mapObject.AddComponent(new Minimap { range = 70f });
-        // In the map's top left corner: the excavator's arm panel covers the bottom of the map.
+        // In the map's top left corner.
         var compassObject = UiKit.Rect(mapFrame.Transform, "Compass", new(0, 0), new(30, 30), new(54, 54));
         var compass = compassObject.AddComponent<MinimapCompass>();
 
@@ -120,7 +126,7 @@ public static class ControlPanelHud
         UiKit.Click(mainMenu, panel.MainMenubtnClicked);
 
         return new ControlPanelHudResult(root, panel, sound, audio, wheel, minimap, compass, camButtons, camHighlights,
-            cycle.GetComponent<UiButton>()!, dialog, controls);
+            cycle.GetComponent<UiButton>()!, gameView.GetComponent<UiButton>()!, gameViewLit, dialog, controls);
     }
 
     /// <summary>The effects, music and machinery sources with every clip of the bank.</summary>
@@ -180,6 +186,9 @@ public static class ControlPanelHud
         UiKit.Image(button.Transform, name, new(0.5f, above ? 0 : 1), new(0, above ? -3 : 3), new(width, 6), null, UiKit.Amber, hit: false, corner: 3,
             pivot: new(0.5f, above ? 1 : 0)).GameObject;
 
+    private static GameObject Control(GameObject parent, string name, HudLayout.Slot slot, string? sprite, Dictionary<string, GameObject> controls,
+        params Key[] keys) => Control(parent, name, slot.Anchor, slot.Pivot, slot.Offset, slot.Size, sprite, controls, keys);
+
     /// <summary>A control the finger presses: a button with an image (when given a sprite) and its keyboard shortcuts.</summary>
     private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
         Dictionary<string, GameObject> controls, params Key[] keys)
@@ -219,5 +228,7 @@ public sealed record ControlPanelHudResult(
     IReadOnlyList<UiButton> CameraButtons,
     IReadOnlyList<GameObject> CameraHighlights,
     UiButton CameraCycleButton,
+    UiButton GameViewButton,
+    GameObject GameViewHighlight,
     GameObject PauseDialog,
     IReadOnlyDictionary<string, GameObject> Controls);

@@ -1,0 +1,39 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// The mouse's hold on the follow camera: dragging with the right button turns the view about what it follows (the
+/// ground is grabbed: drag right and the site turns right, drag down and the camera rises), the wheel zooms in and
+/// out, and <see cref="BackToGameView"/> gives the game's own view back. The next view the game chooses does that
+/// too (<see cref="CameraController"/>). <see cref="Highlight"/> is lit while the view is the player's.
+/// </summary>
+public class CameraOrbit : Behaviour
+{
+    public SmoothFollow follow = null!;
+    public GameObject? Highlight;
+
+    /// <summary>Degrees the view turns for a drag across the window's height.</summary>
+    public float degreesPerScreen = 240f;
+
+    /// <summary>Factor on the distance for one notch of the wheel towards the player.</summary>
+    public float zoomStep = 1.15f;
+
+    public const float MinZoom = 0.35f, MaxZoom = 3f;
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (input.SecondaryHeld && input.PointerDelta != System.Numerics.Vector2.Zero)
+        {
+            float k = degreesPerScreen / Math.Max(1, Engine.Platform.ScreenHeight);
+            follow.orbitYaw = EngineMath.Wrap360(follow.orbitYaw - input.PointerDelta.X * k + 180) - 180;
+            follow.orbitPitch = Math.Clamp(follow.orbitPitch + input.PointerDelta.Y * k, -SmoothFollow.MaxElevation, SmoothFollow.MaxElevation);
+        }
+        if (input.ScrollDelta != 0)
+            follow.zoom = Math.Clamp(follow.zoom * MathF.Pow(zoomStep, -input.ScrollDelta), MinZoom, MaxZoom);
+        if (Highlight is not null && Highlight.ActiveSelf != follow.Orbiting) Highlight.SetActive(follow.Orbiting);
+    }
+
+    public void BackToGameView() => follow.ResetOrbit();
+}
