@@ -33,8 +33,10 @@ public static class DumperTruckModel
 
         var chassis = root.CreateChild("Chassis");
         BuildChassis(chassis, p);
+        // The chase view looks from behind and to the right of the body, so that it sees the ground the body tips onto
+        // and, over the cab, the markers ahead; the line from it to the camera stays clear of the raised body.
         var anchors = CameraAnchors(chassis,
-            chase: new Vector3(0, 2.2f, 0.5f), cab: new Vector3(-0.55f, 2.55f, 3.2f), work: new Vector3(0, 2.2f, -1.2f),
+            chase: new Vector3(1.5f, 1.2f, -4.5f), cab: new Vector3(-0.62f, 2.4f, 3.4f), work: new Vector3(0, 2.2f, -1.2f),
             side: new Vector3(0, 1.9f, 0.4f), high: new Vector3(0, 2.6f, 0.5f));
 
         // Hinge at the back of the frame; the body reaches forward from it over the frame.

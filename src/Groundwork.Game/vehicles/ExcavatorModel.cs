@@ -36,11 +36,16 @@ public static class ExcavatorModel
 
         var under = root.CreateChild("Undercarriage");
         BuildUndercarriage(under, p);
+        // The chase view looks from behind and to the right of the cab, past the arm (which stands on the middle
+        // line) to the tool and what lies ahead. The work view looks from the right of the tracks, 7 m from the
+        // working point just in front of the tool at rest: its anchor lies on the line from the camera to that point,
+        // so the tool and the stone before it share the middle of the screen. Both turn with the upper body
+        // (CameraAnchorsSwing).
         var anchors = CameraAnchors(under,
-            chase: new Vector3(0, 2.2f, 0), cab: new Vector3(-0.75f, 2.55f, 1.6f), work: new Vector3(0, 1.6f, 4.6f),
+            chase: new Vector3(3.0f, 3.0f, 1.5f), cab: new Vector3(-0.55f, 2.0f, 1.4f), work: new Vector3(1.0f, 1.2f, 3.3f),
             side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0),
-            // From behind the tool, so the stone it works is beyond it and not in front of the camera.
-            workYaw: -60);
+            workYaw: -30);
+        anchors.AddComponent(new CameraAnchorsSwing { Riders = [anchors.Transform.GetChild(1), anchors.Transform.GetChild(2)] });
 
         var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
 
