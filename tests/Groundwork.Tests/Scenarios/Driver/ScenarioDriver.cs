@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Input;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
 using Groundwork.Game;
@@ -115,6 +116,15 @@ public sealed class ScenarioDriver : IDisposable
             _frames++;
             FrameRan?.Invoke();
         }
+    }
+
+    /// <summary>Presses a key for a few frames and lets it go, then runs a frame more.</summary>
+    public void TapKey(Key key)
+    {
+        Controls.HoldKey(key, true);
+        Frames(4);
+        Controls.HoldKey(key, false);
+        Frames(2);
     }
 
     /// <summary>Runs frames, calling <paramref name="eachFrame"/> before each, until <paramref name="done"/>; false on time out.</summary>
