@@ -44,4 +44,24 @@ public class FinishingScenarioTests(ITestOutputHelper output)
         Assert.True(d.PlayStoneJobs(120), $"level 5 not complete: {LevelManager.DoneTasks}/{LevelManager.totaltask} jobs");
         output.WriteLine($"level 5 complete after {d.SimulatedSeconds:F1} simulated seconds");
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_sand_load_spilled_beside_the_truck_leaves_the_pile_for_one_more_and_the_level_finishes(int level)
+    {
+        using var d = ScenarioDriver.StartLevel(level);
+        var run = new LoadingOperator(d, output.WriteLine);
+        run.Play(200, pauseWhen: () => run.ExcavatorIsMain && LevelManager.ExcavatorTask >= 1);
+        d.DismissObjective();
+        Assert.True(run.SpillOne(), "the first load is emptied onto the ground");
+        Assert.Equal(0, run.Landed);
+
+        bool complete = run.Play(300);
+        output.WriteLine($"level {level}: {(complete ? "complete" : "not complete")} after {d.SimulatedSeconds:F0} simulated seconds");
+        Assert.True(complete, $"level {level} not complete: {run.Landed} loads landed, excavator {LevelManager.ExcavatorTask}/{LevelManager.ExcavatorTotalTask}");
+        Assert.Equal(LoadingOperator.LoadsWanted, run.Landed);
+        Assert.Equal(4, ScoopWorking.icecount);
+        Assert.Null(d.Scene.FindWithTag(SceneTags.SandPile));
+    }
 }
