@@ -1,6 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Input;
 using Groundwork.Game;
+using Groundwork.Tests.Game.menus;
 using Groundwork.Tests.Scenarios.Driver;
 using Xunit.Abstractions;
 
@@ -63,5 +65,28 @@ public class FinishingScenarioTests(ITestOutputHelper output)
         Assert.Equal(LoadingOperator.LoadsWanted, run.Landed);
         Assert.Equal(4, ScoopWorking.icecount);
         Assert.Null(d.Scene.FindWithTag(SceneTags.SandPile));
+    }
+
+    [Fact]
+    public void After_time_stopped_on_the_completion_panel_the_next_level_starts_from_the_level_selection()
+    {
+        using var menus = new MenuDriver();
+        menus.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
+        menus.Start(SceneNames.GamePlay);
+        var play = ScenarioDriver.Attach(menus.Test);
+        Assert.True(play.PlayStoneJobs(180), "level 1 is complete");
+        menus.Tap("LaterButton");
+        // Escape behind the completion panel stops time there.
+        menus.Press(Key.Escape);
+        menus.Tap("NextButton");
+        menus.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
+        menus.Frames(1);
+        Assert.Equal(1f, menus.Runtime.Time.TimeScale);
+
+        menus.Tap("Level2");
+        menus.WaitFor(SceneNames.GamePlay, maxSeconds: 10);
+        menus.Frames(2);
+        Assert.Equal(2, LevelManager.levelnumber);
+        Assert.Equal(1f, menus.Runtime.Time.TimeScale);
     }
 }
