@@ -58,7 +58,13 @@ public class GameController : Behaviour
         }
     }
 
-    public void SetControllers(GameObject obj) => carscript = (CarController)obj.GetComponent("CarController")!;
+    public void SetControllers(GameObject obj)
+    {
+        carscript = (CarController)obj.GetComponent("CarController")!;
+        // A pedal still held when the vehicle changes drives the new one, as if it had been pressed on it.
+        if (racePress) AccelerationStart();
+        else if (brakePress) ReverseStart();
+    }
 
     public void AccelerationStart()
     {

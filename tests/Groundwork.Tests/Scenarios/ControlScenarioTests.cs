@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Input;
 using Groundwork.Engine.Physics;
 using Groundwork.Game;
 using Groundwork.Tests.Scenarios.Driver;
@@ -54,17 +55,52 @@ public class ControlScenarioTests(ITestOutputHelper output)
         Assert.True(moved > 0.2f, $"{car.Name} moved {moved:F2} m {(gas ? "forward" : "back")} in {AtOnceSeconds} s");
     }
 
-    /// <summary>Drives the main vehicle to the arrow's marker until it hands over, the gas still held at that moment.</summary>
-    private static GameObject DriveToHandOver(ScenarioDriver d)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gas_held_through_a_hand_over_drives_the_new_vehicle(bool key)
     {
+        using var d = ScenarioDriver.StartLevel(3);
+        d.DismissObjective();
+        var truck = d.MainVehicle!;
+        var scoop = DriveToHandOver(d, down =>
+        {
+            if (key) { d.Controls.Gas(false); d.Controls.HoldKey(Key.W, down); }
+            else d.Controls.Gas(down);
+        });
+        var at = scoop.Transform.Position;
+        var forward = scoop.Transform.Forward;
+
+        // Still held: no new press.
+        d.Frames(120);
+        float moved = Vector3.Dot(scoop.Transform.Position - at, forward);
+        output.WriteLine($"{(key ? "W key" : "gas pedal")} held through the hand-over: {scoop.Name} moved {moved:F2} m");
+        Assert.True(moved > 1f, $"{scoop.Name} moved {moved:F2} m with the gas held for 2 s");
+        Assert.True(truck.GetComponent<RigidBody>()!.IsKinematic, "the truck stays parked");
+        d.Controls.HoldKey(Key.W, false);
+    }
+
+    /// <summary>
+    /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> holding the
+    /// gas over the last metres so that it is down when the marker is reached; returns the new main vehicle.
+    /// </summary>
+    private static GameObject DriveToHandOver(ScenarioDriver d, Action<bool>? push = null)
+    {
+        push ??= d.Controls.Gas;
         var first = d.MainVehicle!;
         var marker = d.ArrowPoint ?? throw new InvalidOperationException("no marker to drive to");
+        bool pushing = false;
         Assert.True(d.RunUntil(() => d.MainVehicle is { } v && v != first, 60, () =>
         {
-            d.DriveStep(marker);
-            // The last metres at a steady push, so that the gas is down when the marker is reached.
-            if (Vector3.Distance(first.Transform.Position, marker) < 6) d.Controls.Gas(true);
+            if (!pushing) d.DriveStep(marker);
+            else d.Controls.Steer(Math.Clamp(ScenarioDriver.HeadingError(first.Transform, marker) / 35f, -1, 1));
+            if (!pushing && Vector3.Distance(first.Transform.Position, marker) < 6)
+            {
+                pushing = true;
+                push(true);
+            }
         }), "the vehicle hands over at its marker");
+        d.Controls.Steer(0);
         return d.MainVehicle!;
     }
 }
