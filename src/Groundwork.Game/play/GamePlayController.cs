@@ -53,6 +53,8 @@ public class GamePlayController : Behaviour
 
     public void OnPause()
     {
+        // The pause button stays under the outcome panels, where its key would pause the level unseen.
+        if (gCompletePanel.ActiveSelf || gFailPanel.ActiveSelf) return;
         Click();
         SetPanelAudioVolume(0);
         pausePanel.SetActive(true);

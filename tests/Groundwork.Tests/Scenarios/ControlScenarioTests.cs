@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.Physics;
 using Groundwork.Game;
+using Groundwork.Tests.Game.menus;
 using Groundwork.Tests.Scenarios.Driver;
 using Xunit.Abstractions;
 
@@ -78,6 +79,52 @@ public class ControlScenarioTests(ITestOutputHelper output)
         Assert.True(moved > 1f, $"{scoop.Name} moved {moved:F2} m with the gas held for 2 s");
         Assert.True(truck.GetComponent<RigidBody>()!.IsKinematic, "the truck stays parked");
         d.Controls.HoldKey(Key.W, false);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_on_an_outcome_panel_does_what_the_panel_shows_and_never_pauses_behind_it(bool complete)
+    {
+        using var menus = new MenuDriver();
+        menus.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
+        menus.Start(SceneNames.GamePlay);
+        var d = ScenarioDriver.Attach(menus.Test);
+        if (complete)
+        {
+            Assert.True(d.PlayStoneJobs(180), "level 1 is complete");
+            menus.Tap("LaterButton");
+        }
+        else
+        {
+            d.DismissObjective();
+            var water = d.Scene.FindAllWithTag(SceneTags.Water).Single();
+            var car = d.MainVehicle!;
+            d.DriveTo(new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z), 0, 60, () => d.FailPanelShown);
+            Assert.True(d.FailPanelShown);
+            d.Frames(2);
+        }
+        var pausePanel = d.Panels.pausePanel;
+        int pauseAds = AdvertisingLayer.Instance.CountOf(AdvertisingLayer.StartApp);
+        float timeScale = menus.Runtime.Time.TimeScale;
+
+        menus.Press(Key.Escape);
+
+        Assert.Equal(pauseAds, AdvertisingLayer.Instance.CountOf(AdvertisingLayer.StartApp));
+        if (complete)
+        {
+            // The completion panel has no back choice: Escape does nothing there.
+            Assert.Equal(SceneNames.GamePlay, menus.SceneName);
+            Assert.False(pausePanel.ActiveInHierarchy, "no pause panel behind the completion panel");
+            Assert.Equal(1f, menus.Runtime.Time.TimeScale);
+            Assert.True(d.CompletePanelShown);
+        }
+        else
+        {
+            // The fail panel's back choice is its main-menu button.
+            Assert.Equal(SceneNames.MainMenu, menus.SceneName);
+            Assert.Equal(0f, timeScale);
+        }
     }
 
     /// <summary>
