@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Engine.Input;
 using Groundwork.Game;
 using Groundwork.Tests.Game.menus;
 using Groundwork.Tests.Scenarios.Driver;
@@ -68,7 +67,7 @@ public class FinishingScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void After_time_stopped_on_the_completion_panel_the_next_level_starts_from_the_level_selection()
+    public void After_a_failure_behind_the_completion_panel_the_next_level_starts_from_the_level_selection()
     {
         using var menus = new MenuDriver();
         menus.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
@@ -76,8 +75,15 @@ public class FinishingScenarioTests(ITestOutputHelper output)
         var play = ScenarioDriver.Attach(menus.Test);
         Assert.True(play.PlayStoneJobs(180), "level 1 is complete");
         menus.Tap("LaterButton");
-        // Escape behind the completion panel stops time there.
-        menus.Press(Key.Escape);
+        // Behind the completion panel the level goes on: driving into the river fails it and stops time.
+        var water = play.Scene.FindAllWithTag(SceneTags.Water).Single();
+        var car = play.MainVehicle!;
+        var river = new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z);
+        Assert.True(play.RunUntil(() => play.FailPanelShown, 60, () => play.DriveStep(river)), "the cutter drives into the river");
+        play.Controls.ReleaseAll();
+        play.Frames(2);
+        Assert.Equal(0f, menus.Runtime.Time.TimeScale);
+
         menus.Tap("NextButton");
         menus.WaitFor(SceneNames.LevelSelection, maxSeconds: 1);
         menus.Frames(1);
