@@ -127,6 +127,26 @@ public class ControlScenarioTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData(Key.Digit2)]
+    [InlineData(Key.Escape)]
+    public void Under_the_loading_screen_the_level_selection_takes_no_keys(Key key)
+    {
+        using var menus = new MenuDriver();
+        menus.Runtime.Store.SetInt(StoredKeys.UnLockedLevels, 3);
+        menus.Start(SceneNames.LevelSelection);
+        menus.Press(Key.Digit1);
+        Assert.True(menus.Object("LoadingScreen").ActiveInHierarchy);
+
+        menus.Press(key);
+
+        Assert.Equal(SceneNames.LevelSelection, menus.SceneName);
+        Assert.Equal(1, menus.Runtime.Store.GetInt(StoredKeys.LevelNo, 0));
+        menus.WaitFor(SceneNames.GamePlay, maxSeconds: 20);
+        menus.Frames(2);
+        Assert.Equal(1, LevelManager.levelnumber);
+    }
+
     /// <summary>
     /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> holding the
     /// gas over the last metres so that it is down when the marker is reached; returns the new main vehicle.
