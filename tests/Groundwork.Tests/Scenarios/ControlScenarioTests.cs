@@ -57,6 +57,31 @@ public class ControlScenarioTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void After_the_first_load_is_tipped_into_the_truck_the_scoop_answers_its_pedals_at_once(bool letGoOfTheBrake, bool gas)
+    {
+        using var d = ScenarioDriver.StartLevel(4);
+        var run = new LoadingOperator(d, output.WriteLine);
+        run.Play(200, pauseWhen: () => run.Landed >= 1);
+        Assert.Equal(1, run.Landed);
+        var scoop = run.Scoop.GameObject;
+        Assert.Same(scoop, d.MainVehicle);
+        // The driver stopped the excavator with the brake held for the arm work.
+        Assert.True(d.Controls.BrakeHeld);
+        if (letGoOfTheBrake) d.Controls.Brake(false);
+
+        var at = scoop.Transform.Position;
+        var forward = scoop.Transform.Forward;
+        if (gas) d.Controls.Gas(true); else d.Controls.Reverse(true);
+        d.RunUntil(() => false, AtOnceSeconds);
+        float moved = Vector3.Dot(scoop.Transform.Position - at, forward) * (gas ? 1 : -1);
+        output.WriteLine($"{(gas ? "gas" : "reverse")}, brake {(letGoOfTheBrake ? "let go" : "held")}: {moved:F2} m in {AtOnceSeconds} s");
+        Assert.True(moved > 0.2f, $"the scoop moved {moved:F2} m {(gas ? "forward" : "back")} in {AtOnceSeconds} s");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Gas_held_through_a_hand_over_drives_the_new_vehicle(bool key)
