@@ -152,6 +152,30 @@ public class ControlScenarioTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void Holding_the_drill_button_with_the_drill_already_on_a_stone_drills_it()
+    {
+        using var d = ScenarioDriver.StartLevel(5);
+        d.DismissObjective();
+        Assert.True(d.FollowArrow(60), "the driller reaches its first marker");
+        var driller = d.MainVehicle!;
+        var bit = driller.GetComponent<craneworking>()!.craneTool.Transform.Find("DrillTrigger")!.GameObject.GetComponent<BoxCollider>()!;
+        var stone = d.Tagged(SceneTags.DrillStone)[0];
+        var reach = stone.GetComponent<BoxCollider>()!;
+        // The drill is driven onto the stone with the button up, and stays there.
+        Assert.True(d.DriveTo(stone.Transform.Position, 0, 30, () => bit.Bounds.Intersects(reach.Bounds)), "the drill reaches the stone");
+        d.Frames(60);
+        Assert.True(bit.Bounds.Intersects(reach.Bounds), "the drill rests on the stone");
+        Assert.Equal(SceneTags.DrillStone, stone.Tag);
+        int before = LevelManager.DrillerTask;
+
+        Assert.True(d.Controls.Tool(true));
+        d.Frames(5);
+        Assert.Equal(SceneTags.Stone, stone.Tag);
+        Assert.True(d.RunUntil(() => LevelManager.DrillerTask == before + 1, 9), "the drilling counts");
+        d.Controls.Tool(false);
+    }
+
     [Theory]
     [InlineData(Key.Digit2)]
     [InlineData(Key.Escape)]

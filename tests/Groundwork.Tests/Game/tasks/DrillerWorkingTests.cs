@@ -74,20 +74,19 @@ public class DrillerWorkingTests
     }
 
     [Fact]
-    public void TouchingAStoneWithoutTheButtonDoesNothingUntilEnteredAgainWithItHeld()
+    public void TouchingAStoneWithoutTheButtonDoesNothingUntilTheButtonIsHeldOnIt()
     {
         using var s = Level2();
         s.ToolOn(s.Driller, s.Stones[0]);
-        s.T.Frames(2);
-        s.Hud.ToolInput.DrillButtonPress();
-        s.T.Frames(5);
+        s.T.Frames(30);
         Assert.Equal(SceneTags.DrillStone, s.Stones[0].Tag);
 
-        Away(s);
+        s.Hud.ToolInput.DrillButtonPress();
         s.T.Frames(2);
-        s.ToolOn(s.Driller, s.Stones[0]);
-        s.T.Frames(1);
         Assert.Equal(SceneTags.Stone, s.Stones[0].Tag);
+        Assert.True(s.Drill.playparticles);
+        s.Seconds(8.2f);
+        Assert.Equal(1, LevelManager.DrillerTask);
     }
 
     [Fact]
