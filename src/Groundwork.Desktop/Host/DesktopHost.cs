@@ -50,6 +50,7 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Could not open a window on this display (no usable X or Wayland server or OpenGL 3.3).");
             return ExitCodes.NoDisplay;
         }
+        GameIcon.SetOnWindow();
         try
         {
             return RunWindow();
