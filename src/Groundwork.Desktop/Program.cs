@@ -18,11 +18,27 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return ExitCodes.Ok;
         }
+        if (options.WriteIconsDirectory is { } icons) return WriteIcons(icons);
         if (!DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("No display: DISPLAY and WAYLAND_DISPLAY are not set. Run Groundwork on a desktop, or under a virtual X screen (xvfb-run).");
             return ExitCodes.NoDisplay;
         }
         return new DesktopHost(options).Run();
+    }
+
+    private static int WriteIcons(string themeDirectory)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        try
+        {
+            foreach (var file in GameIcon.WriteTheme(themeDirectory)) Console.WriteLine(file);
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Failed;
+        }
     }
 }
