@@ -20,7 +20,7 @@ public class GameController : Behaviour
     public GameObject? liftFromtrain;
     public GameObject? liftFromStation;
     public GameObject? horn;
-    private int gearno = 1;
+    private int gearno = Neutral;
     public GameObject race = null!;
     private bool racePress;
     public GameObject brake = null!;
@@ -72,6 +72,7 @@ public class GameController : Behaviour
         carscript.apply_brakes = false;
         carscript.isForwardGear = true;
         racePress = true;
+        ShowGear(Forward);
     }
 
     public void AccelerationStop()
@@ -85,6 +86,7 @@ public class GameController : Behaviour
         carscript.apply_gas = true;
         carscript.isForwardGear = false;
         brakePress = true;
+        ShowGear(Reverse);
     }
 
     public void ReverseStop()
@@ -136,36 +138,38 @@ public class GameController : Behaviour
         if (!sound1.IsEmpty()) sound1.hornSound();
     }
 
+    // The lit gear is the way the vehicle drives: the pedals light the gear they drive in, and each gear button
+    // chooses its gear from any other. Neutral lets go of the drive until a pedal is pressed again.
+    private const int Forward = 0, Neutral = 1, Reverse = 2;
+
     public void GearBack()
     {
         Click();
-        if (gearno != 1) return;
-        ShowGear(up: true);
-        gearno = 2;
+        carscript.isForwardGear = false;
+        ShowGear(Reverse);
     }
 
     public void GearNeutral()
     {
         Click();
         Engine.Log.Write("in gearneutral");
-        if (gearno != 2) return;
-        ShowGear(up: true);
-        gearno = 3;
+        carscript.apply_gas = false;
+        ShowGear(Neutral);
     }
 
     public void GearForward()
     {
         Click();
-        if (gearno != 3) return;
-        ShowGear(up: false);
-        gearno = 0;
+        carscript.isForwardGear = true;
+        ShowGear(Forward);
     }
 
-    private void ShowGear(bool up)
+    private void ShowGear(int gear)
     {
-        gearup?.SetActive(up);
-        geardown?.SetActive(!up);
-        gearNeutral?.SetActive(false);
+        gearno = gear;
+        gearup?.SetActive(gear == Reverse);
+        gearNeutral?.SetActive(gear == Neutral);
+        geardown?.SetActive(gear == Forward);
     }
 
     public void pausebtnClicked()

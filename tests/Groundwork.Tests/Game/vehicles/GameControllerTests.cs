@@ -141,28 +141,29 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void GearHighlightsPassBackNeutralForwardOnceAndThenOnlyClick()
+    public void EachGearButtonLightsOnlyItsGearFromAnyGearAndThePedalsLightTheGearTheyDriveIn()
     {
         using var r = new Rig();
         string Shown() => string.Join(",", new[] { "gearup", "geardown", "gearNeutral" }.Where(n => r.Obj(n).ActiveSelf));
 
         r.Panel.GearForward();
-        r.Panel.GearNeutral();
-        Assert.Equal((1, "gearup,geardown,gearNeutral"), (r.Panel.GearState, Shown()));
-
+        Assert.Equal((0, "geardown", true), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
         r.Panel.GearBack();
+        Assert.Equal((2, "gearup", false), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
+        r.Panel.GearForward();
+        Assert.Equal((0, "geardown", true), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
+
+        // The gas pedal drives forward and lights D; neutral lets go of the drive.
+        r.Panel.GearBack();
+        r.Panel.AccelerationStart();
+        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
+        r.Panel.GearNeutral();
+        Assert.Equal((1, "gearNeutral", false), (r.Panel.GearState, Shown(), r.Truck.apply_gas));
+        r.Panel.ReverseStart();
         Assert.Equal((2, "gearup"), (r.Panel.GearState, Shown()));
-        r.Panel.GearNeutral();
-        Assert.Equal((3, "gearup"), (r.Panel.GearState, Shown()));
-        r.Panel.GearForward();
-        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
-        r.Panel.GearBack();
-        r.Panel.GearNeutral();
-        r.Panel.GearForward();
-        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
 
-        Assert.Equal(8, r.Clicks);
-        Assert.Equal(3, r.Log.Count(l => l == "in gearneutral"));
+        Assert.Equal(5, r.Clicks);
+        Assert.Equal(1, r.Log.Count(l => l == "in gearneutral"));
     }
 
     [Fact]
