@@ -47,4 +47,34 @@ public class DisplayScenarioTests(ITestOutputHelper output)
             Assert.True(lit == "D" ? moved > 0.3f : moved < -0.3f, $"lit {lit}, the vehicle moved {moved:F2} m along its heading");
         }
     }
+
+    [Fact]
+    public void The_view_highlight_shows_the_view_on_screen_as_C_steps_through_the_views()
+    {
+        using var d = ScenarioDriver.StartLevel(1);
+        d.DismissObjective();
+        var follow = d.Scene.FindComponent<SmoothFollow>()!;
+        (Transform, float, float, float) View() => (follow.target, follow.distance, follow.height, follow.target.LocalEulerAngles.Y);
+        var highlights = Enumerable.Range(0, 5).Select(i => d.Controls.Object("BlinkCam" + i)).ToArray();
+        int[] Lit() => Enumerable.Range(0, 5).Where(i => highlights[i].ActiveInHierarchy).ToArray();
+
+        // What each view button shows.
+        var buttons = new List<(Transform, float, float, float)>();
+        for (int i = 0; i < 5; i++)
+        {
+            d.TapKey(Key.Digit1 + i);
+            buttons.Add(View());
+            Assert.Equal([i], Lit());
+        }
+        d.TapKey(Key.Digit1);
+
+        for (int press = 1; press <= 6; press++)
+        {
+            d.TapKey(Key.C);
+            int shown = buttons.IndexOf(View());
+            output.WriteLine($"C {press}: view of button {shown}, lit {string.Join(",", Lit())}");
+            // A view with no button of its own (the chase view looking back) lights none.
+            Assert.Equal(shown < 0 ? [] : [shown], Lit());
+        }
+    }
 }
