@@ -77,4 +77,24 @@ public class DisplayScenarioTests(ITestOutputHelper output)
             Assert.Equal(shown < 0 ? [] : [shown], Lit());
         }
     }
+
+    [Fact]
+    public void After_a_pause_and_resume_the_music_plays_at_the_volume_it_had()
+    {
+        using var d = ScenarioDriver.StartLevel(1);
+        d.DismissObjective();
+        var music = d.Scene.FindComponent<SoundManager>()!.source1;
+        float before = music.Volume;
+        Assert.True(music.IsPlaying);
+
+        d.TapKey(Key.Escape);
+        Assert.True(d.Panels.pausePanel.ActiveInHierarchy);
+        Assert.Equal(0f, music.Volume);
+        d.TapKey(Key.Escape);
+        Assert.False(d.Panels.pausePanel.ActiveInHierarchy);
+
+        Assert.Equal(before, music.Volume);
+        d.Frames(60);
+        Assert.Equal(before, music.Volume);
+    }
 }
