@@ -30,6 +30,8 @@ public class cutterworking : Behaviour
     public GameObject moveToNext = null!;
     public GameCompleteScript gamecond = null!;
 
+    private Routine? _cut;
+
     /// <summary>The parking group found on the first frame.</summary>
     public GameObject? Parkings => parkings;
 
@@ -64,14 +66,13 @@ public class cutterworking : Behaviour
             if (!playparticles)
             {
                 playparticles = true;
-                StartRoutine(MoveToNextTask(o));
+                _cut = StartRoutine(MoveToNextTask(o));
             }
         }
         else if (o.Tag == SceneTags.Stone)
         {
             Engine.Log.Write("cutter button released on the stone");
-            StopAllRoutines();
-            playparticles = false;
+            CancelCut();
         }
     }
 
@@ -110,8 +111,15 @@ public class cutterworking : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Tag != SceneTags.Stone) return;
+        CancelCut();
+    }
+
+    // Ends the cut under way, and only that: the banner's fill and hide run on.
+    private void CancelCut()
+    {
+        StopRoutine(_cut);
+        _cut = null;
         playparticles = false;
-        StopAllRoutines();
     }
 
     private void ShowBanner(string text)

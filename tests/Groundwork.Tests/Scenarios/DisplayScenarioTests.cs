@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
+using Groundwork.Engine.Physics;
 using Groundwork.Game;
 using Groundwork.Tests.Scenarios.Driver;
 using Xunit.Abstractions;
@@ -96,5 +97,34 @@ public class DisplayScenarioTests(ITestOutputHelper output)
         Assert.Equal(before, music.Volume);
         d.Frames(60);
         Assert.Equal(before, music.Volume);
+    }
+
+    [Fact]
+    public void The_move_on_banner_goes_when_its_time_is_up_though_the_drum_touched_a_stone_with_the_button_up()
+    {
+        using var d = ScenarioDriver.StartLevel(1);
+        d.DismissObjective();
+        d.SlowDownDistance = 2;
+        d.ApproachSpeed = 4;
+        var banner = d.Controls.Object(GamePanelsHud.MoveToNextName);
+        var marker = ArrowTarget.target;
+        var point = marker.Transform.Position;
+        Assert.True(d.RunUntil(() => marker.IsRemoved || !marker.ActiveInHierarchy, 60, () => d.DriveStep(point)), "the cutter reaches its marker");
+        float shownAt = d.SimulatedSeconds;
+        Assert.True(banner.ActiveInHierarchy, "the marker's banner shows");
+
+        // On to the nearest stone without the cutter button, until the drum is on it.
+        var cutter = d.MainVehicle!;
+        var drum = cutter.GetComponent<craneworking>()!.craneTool.Transform.Find("CutterTrigger")!.GameObject.GetComponent<BoxCollider>()!;
+        var stone = d.Tagged(SceneTags.Stone)[0];
+        var reach = stone.GetComponent<BoxCollider>()!;
+        Assert.True(d.RunUntil(() => drum.Bounds.Intersects(reach.Bounds), 10, () => d.DriveStep(stone.Transform.Position)), "the drum reaches the stone");
+        d.Stop();
+        output.WriteLine($"drum on the stone {d.SimulatedSeconds - shownAt:F1} s after the banner showed");
+        Assert.True(banner.ActiveInHierarchy, "the drum touched the stone while the banner showed");
+
+        Assert.True(d.RunUntil(() => !banner.ActiveInHierarchy, shownAt + 5 - d.SimulatedSeconds), "the banner is gone by its time");
+        d.Frames(300);
+        Assert.False(banner.ActiveInHierarchy);
     }
 }
