@@ -39,7 +39,7 @@ public class ControlScenarioTests(ITestOutputHelper output)
                 d.Controls.Brake(false);
                 break;
             case Before.HandOver:
-                DriveToHandOver(d);
+                d.DriveToHandOver();
                 d.Controls.ReleaseAll();
                 d.Frames(120);
                 break;
@@ -89,7 +89,7 @@ public class ControlScenarioTests(ITestOutputHelper output)
         using var d = ScenarioDriver.StartLevel(3);
         d.DismissObjective();
         var truck = d.MainVehicle!;
-        var scoop = DriveToHandOver(d, down =>
+        var scoop = d.DriveToHandOver(down =>
         {
             if (key) { d.Controls.Gas(false); d.Controls.HoldKey(Key.W, down); }
             else d.Controls.Gas(down);
@@ -194,29 +194,5 @@ public class ControlScenarioTests(ITestOutputHelper output)
         menus.WaitFor(SceneNames.GamePlay, maxSeconds: 20);
         menus.Frames(2);
         Assert.Equal(1, LevelManager.levelnumber);
-    }
-
-    /// <summary>
-    /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> holding the
-    /// gas over the last metres so that it is down when the marker is reached; returns the new main vehicle.
-    /// </summary>
-    private static GameObject DriveToHandOver(ScenarioDriver d, Action<bool>? push = null)
-    {
-        push ??= d.Controls.Gas;
-        var first = d.MainVehicle!;
-        var marker = d.ArrowPoint ?? throw new InvalidOperationException("no marker to drive to");
-        bool pushing = false;
-        Assert.True(d.RunUntil(() => d.MainVehicle is { } v && v != first, 60, () =>
-        {
-            if (!pushing) d.DriveStep(marker);
-            else d.Controls.Steer(Math.Clamp(ScenarioDriver.HeadingError(first.Transform, marker) / 35f, -1, 1));
-            if (!pushing && Vector3.Distance(first.Transform.Position, marker) < 6)
-            {
-                pushing = true;
-                push(true);
-            }
-        }), "the vehicle hands over at its marker");
-        d.Controls.Steer(0);
-        return d.MainVehicle!;
     }
 }

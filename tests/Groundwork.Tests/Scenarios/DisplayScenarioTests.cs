@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Audio;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.Physics;
 using Groundwork.Game;
@@ -126,5 +127,27 @@ public class DisplayScenarioTests(ITestOutputHelper output)
         Assert.True(d.RunUntil(() => !banner.ActiveInHierarchy, shownAt + 5 - d.SimulatedSeconds), "the banner is gone by its time");
         d.Frames(300);
         Assert.False(banner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void After_a_hand_over_the_engine_heard_is_the_one_of_the_vehicle_driven()
+    {
+        using var d = ScenarioDriver.StartLevel(3);
+        d.DismissObjective();
+        var truck = d.MainVehicle!;
+        AudioSource Idle(GameObject v) => v.GetComponent<CarAudioController>()!.carIdle_audio;
+        Assert.True(Idle(truck).IsPlaying, "the truck's engine runs at the start");
+
+        var scoop = d.DriveToHandOver();
+        d.Controls.ReleaseAll();
+        d.Frames(30);
+        Assert.True(Idle(scoop).Enabled && Idle(scoop).IsPlaying, "the engine of the vehicle now driven runs");
+        Assert.False(Idle(truck).IsPlaying, "the parked truck's engine is silent");
+
+        // The engine note follows the new vehicle's accelerator.
+        float idlePitch = Idle(scoop).Pitch;
+        d.Controls.Gas(true);
+        d.Frames(40);
+        Assert.True(Idle(scoop).Pitch > idlePitch + 0.2f, $"pitch {idlePitch:F2} -> {Idle(scoop).Pitch:F2} with the gas held");
     }
 }

@@ -225,6 +225,32 @@ public sealed class ScenarioDriver : IDisposable
         return counted && Counted() && !FailPanelShown;
     }
 
+    /// <summary>
+    /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> (the gas pedal
+    /// unless given) holding the gas over the last metres so that it is down when the marker is reached; returns the
+    /// new main vehicle.
+    /// </summary>
+    public GameObject DriveToHandOver(Action<bool>? push = null)
+    {
+        push ??= Controls.Gas;
+        var first = MainVehicle!;
+        var marker = ArrowPoint ?? throw new InvalidOperationException("no marker to drive to");
+        bool pushing = false;
+        bool handedOver = RunUntil(() => MainVehicle is { } v && v != first, 60, () =>
+        {
+            if (!pushing) DriveStep(marker);
+            else Controls.Steer(Math.Clamp(HeadingError(first.Transform, marker) / FullSteerAngle, -1, 1));
+            if (!pushing && Vector3.Distance(first.Transform.Position, marker) < 6)
+            {
+                pushing = true;
+                push(true);
+            }
+        });
+        Controls.Steer(0);
+        if (!handedOver) throw new InvalidOperationException($"{first.Name} did not hand over at its marker");
+        return MainVehicle!;
+    }
+
     /// <summary>Backs the main vehicle up in a straight line for a while, then brakes.</summary>
     public void BackOff(float seconds)
     {
