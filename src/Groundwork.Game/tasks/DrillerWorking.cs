@@ -52,7 +52,8 @@ public class DrillerWorking : Behaviour
         if (GameObject.Tag != SceneTags.Main) return;
         var o = other.GameObject;
 
-        if (o.Tag == SceneTags.Water)
+        // The vehicle itself in the water, not only the drill at the end of its arm.
+        if (o.Tag == SceneTags.Water && WaterContact.VehicleIn(GameObject, other))
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();

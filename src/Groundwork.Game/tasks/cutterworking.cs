@@ -101,7 +101,8 @@ public class cutterworking : Behaviour
             }
         }
 
-        if (o.Tag == SceneTags.Water)
+        // The vehicle itself in the water, not only the drum at the end of its arm.
+        if (o.Tag == SceneTags.Water && WaterContact.VehicleIn(GameObject, other))
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();

@@ -150,4 +150,41 @@ public class DisplayScenarioTests(ITestOutputHelper output)
         d.Frames(40);
         Assert.True(Idle(scoop).Pitch > idlePitch + 0.2f, $"pitch {idlePitch:F2} -> {Idle(scoop).Pitch:F2} with the gas held");
     }
+
+    [Theory]
+    [InlineData(1, "CutterTrigger")]
+    [InlineData(2, "DrillTrigger")]
+    public void Only_the_vehicle_itself_in_the_water_fails_the_level_not_its_tool(int level, string tool)
+    {
+        using var d = ScenarioDriver.StartLevel(level);
+        d.DismissObjective();
+        d.CruiseSpeed = 2.5f;
+        d.ApproachSpeed = 2.5f;
+        var water = d.Scene.FindAllWithTag(SceneTags.Water).Single().GetComponent<BoxCollider>()!;
+        var car = d.MainVehicle!;
+        var sense = car.GetComponent<craneworking>()!.craneTool.Transform.Find(tool)!.GameObject.GetComponent<BoxCollider>()!;
+        var hull = car.Transform.GetChild(0).Find("hull")!.GameObject.GetComponent<BoxCollider>()!;
+        var into = level == 1 ? new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z) : water.Transform.Position;
+
+        // Up to the bank until the tool at the end of the arm is over the water, then stop there.
+        Assert.True(d.RunUntil(() => sense.Bounds.Intersects(water.Bounds), 60, () => d.DriveStep(into)), "the tool reaches the water");
+        d.Stop();
+        d.Frames(90);
+        float gap = Gap(hull.Bounds, water.Bounds);
+        output.WriteLine($"level {level}: tool in the water, hull {gap:F1} m from it");
+        Assert.True(gap > 1f, $"the hull stays {gap:F1} m from the water");
+        Assert.False(d.FailPanelShown, "the tool alone in the water does not fail the level");
+
+        // On into the water: the vehicle itself fails the level.
+        Assert.True(d.RunUntil(() => d.FailPanelShown, 30, () => d.DriveStep(into)), "driving into the water fails the level");
+        Assert.True(hull.Bounds.Intersects(water.Bounds), "when the hull is in the water");
+    }
+
+    /// <summary>Distance between two boxes on the ground plane, 0 when they overlap there.</summary>
+    private static float Gap(Bounds a, Bounds b)
+    {
+        float dx = MathF.Max(0, MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X));
+        float dz = MathF.Max(0, MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
 }
