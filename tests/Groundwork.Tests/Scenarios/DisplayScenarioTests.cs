@@ -187,4 +187,18 @@ public class DisplayScenarioTests(ITestOutputHelper output)
         float dz = MathF.Max(0, MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z));
         return MathF.Sqrt(dx * dx + dz * dz);
     }
+
+    [Fact]
+    public void The_free_mode_opening_dialog_says_what_free_mode_is_and_points_to_no_arrow_or_map()
+    {
+        using var d = ScenarioDriver.StartLevel(LevelManager.FreeModeLevel);
+        var text = d.ObjectiveDialog.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Groundwork.Engine.UI.UiText>()!.Text;
+        output.WriteLine(text);
+        Assert.True(d.ObjectiveDialog.ActiveInHierarchy);
+        Assert.Null(d.ArrowPoint);
+        Assert.DoesNotContain("arrow", text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("map", text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("free mode", text, StringComparison.OrdinalIgnoreCase);
+        Assert.True(d.DismissObjective());
+    }
 }
