@@ -123,10 +123,7 @@ public class ControlScenarioTests(ITestOutputHelper output)
         else
         {
             d.DismissObjective();
-            var water = d.Scene.FindAllWithTag(SceneTags.Water).Single();
-            var car = d.MainVehicle!;
-            d.DriveTo(new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z), 0, 60, () => d.FailPanelShown);
-            Assert.True(d.FailPanelShown);
+            Assert.True(d.DriveIntoTheWater(60), "the cutter drives into the river");
             d.Frames(2);
         }
         var pausePanel = d.Panels.pausePanel;

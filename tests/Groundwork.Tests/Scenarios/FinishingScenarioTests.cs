@@ -76,11 +76,7 @@ public class FinishingScenarioTests(ITestOutputHelper output)
         Assert.True(play.PlayStoneJobs(180), "level 1 is complete");
         menus.Tap("LaterButton");
         // Behind the completion panel the level goes on: driving into the river fails it and stops time.
-        var water = play.Scene.FindAllWithTag(SceneTags.Water).Single();
-        var car = play.MainVehicle!;
-        var river = new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z);
-        Assert.True(play.RunUntil(() => play.FailPanelShown, 60, () => play.DriveStep(river)), "the cutter drives into the river");
-        play.Controls.ReleaseAll();
+        Assert.True(play.DriveIntoTheWater(60), "the cutter drives into the river");
         play.Frames(2);
         Assert.Equal(0f, menus.Runtime.Time.TimeScale);
 

@@ -226,6 +226,20 @@ public sealed class ScenarioDriver : IDisposable
     }
 
     /// <summary>
+    /// Drives the main vehicle straight across to the site's water until the fail panel shows, whatever panel is
+    /// already up (play goes on behind the completion panel); false on time out.
+    /// </summary>
+    public bool DriveIntoTheWater(float maxSeconds)
+    {
+        var water = Scene.FindAllWithTag(SceneTags.Water).Single();
+        var car = MainVehicle!;
+        var into = new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z);
+        bool failed = RunUntil(() => FailPanelShown, maxSeconds, () => DriveStep(into));
+        Controls.ReleaseAll();
+        return failed;
+    }
+
+    /// <summary>
     /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> (the gas pedal
     /// unless given) holding the gas over the last metres so that it is down when the marker is reached; returns the
     /// new main vehicle.
