@@ -139,12 +139,15 @@ public class GameController : Behaviour
     }
 
     // The lit gear is the way the vehicle drives: the pedals light the gear they drive in, and each gear button
-    // chooses its gear from any other. Neutral lets go of the drive until a pedal is pressed again.
+    // chooses its gear from any other. While a pedal is held it decides the gear, and the buttons only click.
     private const int Forward = 0, Neutral = 1, Reverse = 2;
+
+    private bool PedalHeld => racePress || brakePress;
 
     public void GearBack()
     {
         Click();
+        if (PedalHeld) return;
         carscript.isForwardGear = false;
         ShowGear(Reverse);
     }
@@ -153,13 +156,14 @@ public class GameController : Behaviour
     {
         Click();
         Engine.Log.Write("in gearneutral");
-        carscript.apply_gas = false;
+        if (PedalHeld) return;
         ShowGear(Neutral);
     }
 
     public void GearForward()
     {
         Click();
+        if (PedalHeld) return;
         carscript.isForwardGear = true;
         ShowGear(Forward);
     }

@@ -153,17 +153,21 @@ public class GameControllerTests
         r.Panel.GearForward();
         Assert.Equal((0, "geardown", true), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
 
-        // The gas pedal drives forward and lights D; neutral lets go of the drive.
+        // The gas pedal drives forward and lights D; while it is held the gear buttons only click.
         r.Panel.GearBack();
         r.Panel.AccelerationStart();
         Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
         r.Panel.GearNeutral();
-        Assert.Equal((1, "gearNeutral", false), (r.Panel.GearState, Shown(), r.Truck.apply_gas));
+        r.Panel.GearBack();
+        Assert.Equal((0, "geardown", true, true), (r.Panel.GearState, Shown(), r.Truck.apply_gas, r.Truck.isForwardGear));
+        r.Panel.AccelerationStop();
+        r.Panel.GearNeutral();
+        Assert.Equal((1, "gearNeutral"), (r.Panel.GearState, Shown()));
         r.Panel.ReverseStart();
         Assert.Equal((2, "gearup"), (r.Panel.GearState, Shown()));
 
-        Assert.Equal(5, r.Clicks);
-        Assert.Equal(1, r.Log.Count(l => l == "in gearneutral"));
+        Assert.Equal(7, r.Clicks);
+        Assert.Equal(2, r.Log.Count(l => l == "in gearneutral"));
     }
 
     [Fact]
