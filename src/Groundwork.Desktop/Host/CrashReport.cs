@@ -20,7 +20,7 @@ internal static class CrashReport
         text.Append(error).Append("\n\nThe debug log up to then:\n");
         foreach (var line in log) text.Append(line).Append('\n');
 
-        string first = $"Groundwork stopped on an unexpected error: {error.GetType().Name}: {OneLine(error.Message)}";
+        string first = $"Groundwork stopped on an unexpected error: {error.GetType().Name}: {OneLine(error.Message).TrimEnd('.')}.";
         var problems = new List<string>();
         foreach (var dir in Folders(dataDirOption))
         {

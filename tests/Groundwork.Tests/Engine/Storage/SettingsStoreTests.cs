@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Groundwork.Engine.Storage;
+using Groundwork.Tests.Support;
 
 namespace Groundwork.Tests.Engine.Storage;
 
@@ -218,9 +218,6 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(store.DamagedCopy);
     }
 
-    [DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo(string path, uint mode);
-
     /// <summary>The kind, size and link target of a path, to show that the store left it as it was.</summary>
     private static string Shape(string path)
     {
@@ -240,7 +237,7 @@ public sealed class SettingsStoreTests : IDisposable
         switch (what)
         {
             case "named pipe":
-                Assert.Equal(0, MakeFifo(FilePath, Convert.ToUInt32("600", 8)));
+                NamedPipe.Make(FilePath);
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(FilePath, "/dev/zero");
