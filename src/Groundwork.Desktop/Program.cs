@@ -22,6 +22,7 @@ public static class Program
                 Console.WriteLine(DesktopOptions.Usage);
                 return ExitCodes.Ok;
             }
+            if (options.WriteIconsDirectory is { } icons) return WriteIcons(icons);
             if (DisplayProbe.Problem() is { } noWindow)
             {
                 Console.Error.WriteLine(noWindow);
@@ -34,6 +35,21 @@ public static class Program
         {
             Console.Error.WriteLine(CrashReport.Write(e, options?.DataDirectory, host?.LogLines ?? []));
             return ExitCodes.Unexpected;
+        }
+    }
+
+    private static int WriteIcons(string themeDirectory)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        try
+        {
+            foreach (var file in GameIcon.WriteTheme(themeDirectory)) Console.WriteLine(file);
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Failed;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Groundwork.Desktop.Audio;
 using Groundwork.Desktop.Rendering;
@@ -55,6 +54,7 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Could not open a window on this display (no usable X or Wayland server or OpenGL 3.3).");
             return ExitCodes.NoDisplay;
         }
+        GameIcon.SetOnWindow();
         try
         {
             return RunWindow();
@@ -95,7 +95,7 @@ internal sealed class DesktopHost
         var started = GameLauncher.Launch(_runtime, _options);
         log($"Groundwork started: {started}, {_options.Platform}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
 
-        if (_options.BenchSeconds is { } seconds) return Bench(seconds);
+        if (_options.BenchSeconds is { } seconds) return new WindowBench(_scene, _ui, Step, Draw).Run(seconds);
 
         bool counted = _options.Frames is not null;
         Raylib.SetTargetFPS(counted ? 0 : 60);
@@ -245,65 +245,5 @@ internal sealed class DesktopHost
         _runtime.Log.Write(line);
         _notice.Show($"Screenshot not saved: {why}.");
         return false;
-    }
-
-    /// <summary>
-    /// Draws as fast as the machine allows, one engine frame per drawn frame, and reports the rate, the share of each
-    /// frame spent drawing (scene, interface and the buffer swap) and when the first frame was drawn.
-    /// </summary>
-    private int Bench(float seconds)
-    {
-        Raylib.SetTargetFPS(0);
-        var sw = Stopwatch.StartNew();
-        var clock = new FrameClock(sw);
-        var times = new List<double>();
-        double warmUp = 1.0;
-        double previous = 0;
-        double drawSeconds = 0, frameSeconds = 0;
-        double? firstDrawn = null;
-        TimeSpan cpu0 = default;
-        int whole0 = 0, kept0 = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            double start = clock.Begin();
-            Step();
-            double drawStart = clock.Mark(FramePhase.Step);
-            Raylib.BeginDrawing();
-            Draw(clock);
-            Raylib.EndDrawing();
-            double now = clock.Mark(FramePhase.Swap);
-            firstDrawn ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            if (now > warmUp)
-            {
-                if (times.Count == 0)
-                {
-                    cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-                    (whole0, kept0) = (_ui.DrawnWhole, _ui.PicturesKept);
-                }
-                times.Add(now - previous);
-                clock.Keep(now - previous);
-                drawSeconds += now - drawStart;
-                frameSeconds += now - start;
-            }
-            previous = now;
-            if (now > warmUp + seconds) break;
-        }
-        if (times.Count == 0) return ExitCodes.Failed;
-        // Software GL shades on every core: its processor time tells the work apart from the machine's load.
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
-        times.Sort();
-        double median = times[times.Count / 2];
-        double slow = times[(int)(times.Count * 0.95)];
-        double slowest = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
-        int renderers = _scene.View.Solids.Count + _scene.View.Translucent.Count;
-        Console.WriteLine($"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderers} renderers, {times.Count} frames, " +
-            $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps), " +
-            $"1st percentile {1 / slowest:F1} fps ({slowest * 1000:F2} ms), drawing {100 * drawSeconds / frameSeconds:F0}% of the frame, " +
-            $"first frame drawn {firstDrawn:F0} ms after process start, " +
-            $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {_scene.DrawCalls} scene draw calls");
-        Console.WriteLine("bench slowest frames: " + clock.Slowest(0.01));
-        Console.WriteLine($"bench interface: drawn whole in {_ui.DrawnWhole - whole0} frames, kept picture drawn again {_ui.PicturesKept - kept0} times, " +
-            $"laid down as it was in the other {times.Count - (_ui.DrawnWhole - whole0) - (_ui.PicturesKept - kept0)} frames");
-        return ExitCodes.Ok;
     }
 }

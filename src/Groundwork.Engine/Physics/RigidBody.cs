@@ -187,6 +187,18 @@ public sealed class RigidBody : Component
 
     internal override void OnRemoved() => World?.RemoveBody(this);
 
+    /// <summary>The nearest body in the world on <paramref name="t"/>'s object or above it: the body its colliders and wheels belong to.</summary>
+    internal static RigidBody? NearestInWorld(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.JBody is not null && !rb.IsRemoved) return rb;
+        }
+        return null;
+    }
+
     internal void RecomputeMass()
     {
         MassDirty = false;
