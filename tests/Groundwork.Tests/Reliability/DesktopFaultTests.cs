@@ -141,18 +141,7 @@ public class DesktopFaultTests : IDisposable
     public void ASettingsFileThatIsNoSettingsFileIsLeftAsItIsAndTheMenuSaysProgressIsNotSaved(string what, string said)
     {
         string settings = Path.Combine(_dir, SettingsStore.FileName);
-        switch (what)
-        {
-            case "named pipe":
-                NamedPipe.Make(settings);
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(settings, "/dev/zero");
-                break;
-            default:
-                using (var big = File.Create(settings)) big.SetLength(50L << 20);
-                break;
-        }
+        UnusableFile.Make(what, settings);
         var before = (File.GetLastWriteTimeUtc(settings), new FileInfo(settings).LinkTarget);
         string shot = Path.Combine(Path.GetTempPath(), $"groundwork-notice-{Guid.NewGuid():N}.png");
 

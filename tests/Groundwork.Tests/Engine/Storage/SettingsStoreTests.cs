@@ -234,21 +234,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void AnUnusableFileIsLeftAsItIsAndTheValuesLiveInMemory(string what, string said)
     {
         Directory.CreateDirectory(_dir);
-        switch (what)
-        {
-            case "named pipe":
-                NamedPipe.Make(FilePath);
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(FilePath, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(FilePath);
-                break;
-            default:
-                using (var big = File.Create(FilePath)) big.SetLength(50L << 20);
-                break;
-        }
+        UnusableFile.Make(what, FilePath);
         string before = Shape(FilePath);
         var store = NewStore();
 
