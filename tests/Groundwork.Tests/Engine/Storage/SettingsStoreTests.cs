@@ -231,7 +231,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("link to /dev/zero", "is a device, not a regular file")]
     [InlineData("folder", "is a folder, not a regular file")]
     [InlineData("50 MB file", "is larger than a settings file can be (52428800 bytes; at most 1048576 bytes are read)")]
-    public void AnUnusableFileIsLeftAsItIsAndTheValuesLiveInMemory(string what, string said)
+    public async Task AnUnusableFileIsLeftAsItIsAndTheValuesLiveInMemory(string what, string said)
     {
         Directory.CreateDirectory(_dir);
         UnusableFile.Make(what, FilePath);
@@ -244,9 +244,9 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetInt("LevelNo", 4);
             return (store.GetInt("LevelNo"), store.GetInt("UnLockedLevels", 1));
         });
-        Assert.True(use.Wait(TimeSpan.FromSeconds(30)), $"{what}: the store should not wait on the file");
+        Assert.True(await Task.WhenAny(use, Task.Delay(TimeSpan.FromSeconds(30))) == use, $"{what}: the store should not wait on the file");
 
-        Assert.Equal((4, 1), use.Result);
+        Assert.Equal((4, 1), await use);
         string line = Assert.Single(_log);
         Assert.Equal($"Settings: {FilePath} {said}; settings are kept in memory only and it is left as it is", line);
         Assert.Equal($"{FilePath} {said}", store.NotSavedReason);
