@@ -18,6 +18,8 @@ internal static unsafe class DisplayProbe
     /// <summary>Null when the window can be opened; otherwise one line that says why not and what to do.</summary>
     public static string? Problem()
     {
+        // Elsewhere the window library uses the system's own windows, not X.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -26,9 +28,6 @@ internal static unsafe class DisplayProbe
                 return $"No X display: only a Wayland display is set (WAYLAND_DISPLAY={wayland}, DISPLAY is not set), and Groundwork's window needs X. Run it with XWayland (DISPLAY set) or on an X desktop.";
             return "No display: DISPLAY and WAYLAND_DISPLAY are not set. Run Groundwork on a desktop, or under a virtual X screen (xvfb-run).";
         }
-        // Elsewhere the window library uses the system's own windows, not X.
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-
         string? problem = null;
         // A display that never answers (a remote host gone quiet) would hold the start for ever; the probe runs aside.
         var probe = new Thread(() =>
