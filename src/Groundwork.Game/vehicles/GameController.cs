@@ -79,6 +79,8 @@ public class GameController : Behaviour
     {
         carscript.apply_gas = false;
         racePress = false;
+        // The other pedal, still held, takes over rather than staying down and doing nothing.
+        if (brakePress) ReverseStart();
     }
 
     public void ReverseStart()
@@ -94,6 +96,7 @@ public class GameController : Behaviour
         carscript.apply_gas = false;
         carscript.isForwardGear = false;
         brakePress = false;
+        if (racePress) AccelerationStart();
     }
 
     public void ApplyBreak()

@@ -96,6 +96,18 @@ public class GameControllerTests
         Assert.True(r.Panel.GasPedalHeld, "the gas pedal graphic stays pressed until the pedal is let go");
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    public void WithBothPedalsHeldLettingGoOfOneDrivesByTheOther(bool gasFirst, bool gasAfter, bool forwardAfter)
+    {
+        using var r = new Rig();
+        if (gasFirst) { r.Panel.AccelerationStart(); r.Panel.ReverseStart(); r.Panel.AccelerationStop(); }
+        else { r.Panel.ReverseStart(); r.Panel.AccelerationStart(); r.Panel.ReverseStop(); }
+
+        Assert.Equal((gasAfter, forwardAfter), (r.Truck.apply_gas, r.Truck.isForwardGear));
+    }
+
     [Fact]
     public void ControlsFollowTheVehicleGivenBySetControllersAndLeaveTheOldOneAsItWas()
     {
