@@ -149,8 +149,9 @@ internal sealed record DesktopOptions
                     if (parts is not { Length: 2 }
                         || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                        || w < 320 || h < 200 || w > 8192 || h > 8192)
-                        return Fail(out error, $"--size needs WIDTHxHEIGHT between 320x200 and 8192x8192, such as 1280x720, not \"{v}\".");
+                        || w < DesktopHost.MinWindowWidth || h < DesktopHost.MinWindowHeight || w > 8192 || h > 8192)
+                        return Fail(out error,
+                            $"--size needs WIDTHxHEIGHT between {DesktopHost.MinWindowWidth}x{DesktopHost.MinWindowHeight} and 8192x8192, such as 1280x720, not \"{v}\".");
                     o = o with { Width = w, Height = h };
                     break;
                 }

@@ -21,10 +21,15 @@ public class CameraOrbit : Behaviour
 
     public const float MinZoom = 0.35f, MaxZoom = 3f;
 
+    private bool _held;
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.SecondaryHeld && input.PointerDelta != System.Numerics.Vector2.Zero)
+        // The drag counts from the frame after the button went down: the pointer may have jumped to where it was pressed.
+        bool dragging = input.SecondaryHeld && _held;
+        _held = input.SecondaryHeld;
+        if (dragging && input.PointerDelta != System.Numerics.Vector2.Zero)
         {
             float k = degreesPerScreen / Math.Max(1, Engine.Platform.ScreenHeight);
             follow.orbitYaw = EngineMath.Wrap360(follow.orbitYaw - input.PointerDelta.X * k + 180) - 180;

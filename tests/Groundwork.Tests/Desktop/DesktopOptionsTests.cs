@@ -22,7 +22,7 @@ public class DesktopOptionsTests
     public void EveryOptionIsRead()
     {
         var o = DesktopOptions.Parse(
-            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600", "--write-icons", "icons"],
+            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "1024x768", "--write-icons", "icons"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(3, o.Level);
@@ -32,7 +32,7 @@ public class DesktopOptionsTests
         Assert.Equal(12, o.Frames);
         Assert.True(o.Mute);
         Assert.True(o.LogVehicle);
-        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal((1024, 768), (o.Width, o.Height));
         Assert.Equal("icons", o.WriteIconsDirectory);
     }
 
@@ -63,6 +63,8 @@ public class DesktopOptionsTests
     [InlineData("--frames -3", "--frames")]
     [InlineData("--size 1280", "--size")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 1000x600", "--size")]
+    [InlineData("--size 1280x500", "--size")]
     [InlineData("--size wide", "--size")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--data-dir", "--data-dir")]

@@ -98,4 +98,50 @@ public class UiTests
         var slider = new UiSlider { MinValue = -1, MaxValue = 1, Value = 3 };
         Assert.Equal(1f, slider.Value);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0, 1, 1280, 720)]
+    [InlineData(1024, 768, 0, 768 / 720f, 960, 720)]
+    [InlineData(1024, 768, 1280, 0.8, 1280, 960)]
+    [InlineData(1024, 2160, 1280, 0.8, 1280, 2700)]
+    [InlineData(3840, 1080, 1280, 1.5, 2560, 720)]
+    public void A_canvas_with_a_minimum_width_grows_taller_in_a_narrow_window(int width, int height, float minimum, double scale, float w, float h)
+    {
+        using var t = new TestRuntime();
+        var canvas = t.Scene.CreateObject("Canvas").AddComponent(new Canvas { MinimumWidth = minimum });
+        t.Runtime.Platform.ReportScreen(width, height, false);
+        Assert.Equal(scale, canvas.Scale, 4);
+        Assert.Equal(w, canvas.Size.X, 2);
+        Assert.Equal(h, canvas.Size.Y, 2);
+
+        // A control in the bottom right corner sits in the window's corner whatever the shape.
+        var corner = canvas.GameObject.CreateChild("corner").AddComponent(new UiRect { Anchor = Vector2.One, Pivot = Vector2.One, Size = new(100, 50) });
+        var r = corner.ScreenRect;
+        Assert.Equal(width, r.Right, 2);
+        Assert.Equal(height, r.Bottom, 2);
+        Assert.Equal(100 * scale, r.Width, 2);
+    }
+
+    [Fact]
+    public void The_wheel_the_secondary_button_and_the_pointer_movement_reach_one_frame_each()
+    {
+        using var t = new TestRuntime();
+        var input = t.Runtime.Input;
+        input.SetPointer(new Vector2(100, 100), false);
+        t.Frames(1);
+        input.AddScroll(1);
+        input.AddScroll(2);
+        input.SetPointer(new Vector2(130, 90), false);
+        input.SetSecondary(true);
+        input.SetSecondary(false);
+        t.Frames(1);
+        Assert.Equal(3, input.ScrollDelta);
+        Assert.Equal(new Vector2(30, -10), input.PointerDelta);
+        Assert.True(input.SecondaryHeld, "a click between two frames still holds the button for one");
+        t.Frames(1);
+        Assert.Equal(0, input.ScrollDelta);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+        Assert.False(input.SecondaryHeld);
+        Assert.False(input.PointerHeld, "the secondary button is not the touch");
+    }
 }

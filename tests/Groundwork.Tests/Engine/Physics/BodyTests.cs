@@ -77,6 +77,11 @@ public class BodyTests
         Assert.True(physics.Raycast(new Vector3(0, 0, 30), -Vector3.UnitZ, out hit));
         Assert.Same(crate.GetComponent<RigidBody>(), hit.RigidBody);
         Assert.False(physics.Raycast(new Vector3(0, 0, 8), Vector3.UnitX, out _, 1.5f), "a ray from inside a collider does not hit it");
+
+        // A filter passes over what it turns away and finds what lies behind it.
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50, false, c => c.AttachedBody is not null));
+        Assert.Equal("crate", hit.GameObject.Name);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 50, true, c => c.GameObject.Name == "nothing"));
     }
 
     [Fact]

@@ -53,6 +53,42 @@ public class HudLayoutTests
         Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(40)));
     }
 
+    [Fact]
+    public void The_steering_wheel_turns_about_its_own_centre_and_stays_where_it_is()
+    {
+        using var d = ScenarioDriver.StartLevel(11);
+        var wheelObject = d.Controls.Object("SteeringWheel");
+        if (!wheelObject.ActiveInHierarchy) d.Controls.Tap(d.Controls.Object("SteerSwitch"));
+        d.Frames(1);
+        Assert.True(wheelObject.ActiveInHierarchy);
+        var rect = wheelObject.GetComponent<UiRect>()!;
+        var wheel = wheelObject.GetComponent<SteeringWheelControl>()!;
+        var before = rect.ScreenRect;
+        var centre = rect.ScreenCentre;
+
+        // A quarter turn clockwise, from the top of the wheel round to its right.
+        var ui = d.Runtime.Ui;
+        ui.PointerDown(7, centre + new System.Numerics.Vector2(0, -90));
+        for (int i = 1; i <= 9; i++)
+        {
+            float a = i * 10 * EngineMath.Deg2Rad;
+            ui.PointerMove(7, centre + new System.Numerics.Vector2(MathF.Sin(a), -MathF.Cos(a)) * 90);
+        }
+        d.Frames(1);
+        Assert.Equal(90f, wheel.Angle, 1);
+        Assert.Equal(before, rect.ScreenRect);
+        var corners = rect.GetScreenCorners();
+        var middle = (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
+        Assert.True(System.Numerics.Vector2.Distance(centre, middle) < 0.01f, $"the wheel turns about {middle}, not its centre {centre}");
+        Assert.Same(wheelObject, ui.HitTest(centre));
+        ui.PointerUp(7, centre + new System.Numerics.Vector2(90, 0));
+
+        // The free-mode vehicle chooser stands clear of it.
+        var chooser = d.Controls.Object("Modes");
+        Assert.True(chooser.ActiveInHierarchy);
+        Assert.False(chooser.GetComponent<UiRect>()!.ScreenRect.Overlaps(before));
+    }
+
     private static void Check(Runtime runtime, string state, List<string> problems)
     {
         var items = HudRects.Shown(runtime, texts: false);

@@ -116,4 +116,39 @@ public class ExcavatorToolsHudTests
         Assert.True(ToolInput.drillbtnPress);
         Assert.False(ToolInput.cutterbtnPress);
     }
+
+    [Fact]
+    public void The_tab_folds_the_panel_away_its_keys_still_work_the_arm_and_the_tab_brings_it_back()
+    {
+        using var r = new Rig();
+        var panel = r.Hud.ExcavatorControl;
+        var tab = panel.Transform.GetChild(4).GameObject;
+        var slider = r.Hud.RotateInputSlider.GameObject;
+        var centre = slider.GetComponent<UiRect>()!.ScreenCentre;
+        Assert.Same(slider, r.T.Runtime.Ui.HitTest(centre));
+
+        r.Key(ExcavatorToolsHud.FoldKey, true);
+        r.Key(ExcavatorToolsHud.FoldKey, false);
+        Assert.True(r.Hud.Fold.Folded);
+        Assert.True(panel.ActiveInHierarchy, "the panel stays shown for the excavator");
+        Assert.False(panel.GetComponent<UiImage>()!.Enabled);
+        Assert.DoesNotContain(Graphics(panel), g => g.Enabled && !HudRects.Related(g.GameObject, tab));
+        Assert.Null(r.T.Runtime.Ui.HitTest(centre));
+        Assert.True(tab.GetComponent<UiImage>()!.Enabled);
+
+        r.Key(Key.E, true);
+        r.T.Frames(20);
+        Assert.True(ExcavatorWorkingToolsInput.rotatecrane, "the swing key takes hold of the folded control");
+        Assert.True(r.Hud.RotateInputSlider.Value > 0.3f, "and moves its slider");
+        r.Key(Key.E, false);
+
+        r.T.Runtime.Ui.PointerDown(1, tab.GetComponent<UiRect>()!.ScreenCentre);
+        r.T.Runtime.Ui.PointerUp(1, tab.GetComponent<UiRect>()!.ScreenCentre);
+        Assert.False(r.Hud.Fold.Folded);
+        Assert.All(Graphics(panel), g => Assert.True(g.Enabled, $"{g.GameObject.Name} is shown again"));
+        Assert.Same(slider, r.T.Runtime.Ui.HitTest(centre));
+    }
+
+    private static IEnumerable<UiGraphic> Graphics(GameObject go) =>
+        go.GetComponents<UiGraphic>().Concat(go.Transform.Children.SelectMany(c => Graphics(c.GameObject)));
 }
