@@ -17,6 +17,7 @@ internal sealed partial class HelpOverlay(FontSet fonts)
         ("F5, F11, Alt+Enter", "full screen on or off"),
         ("Esc", "back"),
         ("Mouse", "touch: press, drag and release the controls"),
+        ("Right mouse drag, wheel", "turn the camera round the vehicle, zoom in and out"),
     ];
 
     private readonly List<(string Keys, string What)> _rows = [];

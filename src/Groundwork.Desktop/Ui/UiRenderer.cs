@@ -154,7 +154,7 @@ internal sealed class UiRenderer : IDisposable
                 {
                     case UiImage { Enabled: true } img when pass != Pass.Live: DrawImage(img, rect, tint); break;
                     case UiText { Enabled: true } txt when pass != Pass.Live: DrawText(txt, rect, tint); break;
-                    case UiSlider s when pass != Pass.Live: DrawSlider(s, rect, tint); break;
+                    case UiSlider { Shown: true } s when pass != Pass.Live: DrawSlider(s, rect, tint); break;
                     case Minimap { Enabled: true } m when pass != Pass.Kept: _map.DrawMap(m, ToRect(rect.ScreenRect), _scale); break;
                     case MinimapCompass { Enabled: true } mc when pass != Pass.Kept: _map.DrawCompass(mc, ToRect(rect.ScreenRect), _scale); break;
                 }

@@ -115,7 +115,7 @@ internal sealed class UiSnapshot
                             else Covers(_textBounds(txt, r), turned);
                         }
                         break;
-                    case UiSlider s:
+                    case UiSlider { Shown: true } s:
                         _values.Add(Slider);
                         Add(rect.ScreenRect);
                         Add(s.NormalizedValue);

@@ -12,6 +12,9 @@ public sealed class UiSlider : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False leaves the slider undrawn; its value, its keys and its handlers work on.</summary>
+    public bool Shown { get; set; } = true;
+
     /// <summary>True for a slider that runs bottom (min) to top (max); otherwise left to right.</summary>
     public bool Vertical { get; set; }
 

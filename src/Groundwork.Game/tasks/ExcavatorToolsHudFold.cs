@@ -29,7 +29,10 @@ public class ExcavatorToolsHudFold : Behaviour
     private static void Show(Transform t, bool shown)
     {
         foreach (var c in t.GameObject.Components)
+        {
             if (c is UiGraphic g) g.Enabled = shown;
+            if (c is UiSlider s) s.Shown = shown;
+        }
         foreach (var child in t.Children) Show(child, shown);
     }
 }

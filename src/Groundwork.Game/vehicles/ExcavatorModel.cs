@@ -42,7 +42,7 @@ public static class ExcavatorModel
         // so the tool and the stone before it share the middle of the screen. Both turn with the upper body
         // (CameraAnchorsSwing).
         var anchors = CameraAnchors(under,
-            chase: new Vector3(3.0f, 3.0f, 1.5f), cab: new Vector3(-0.55f, 2.0f, 1.4f), work: new Vector3(1.0f, 1.2f, 3.3f),
+            chase: new Vector3(3.0f, 3.0f, 1.5f), cab: new Vector3(-0.55f, 2.0f, 1.4f), work: new Vector3(1.6f, 1.7f, 3.3f),
             side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0),
             workYaw: -30);
         anchors.AddComponent(new CameraAnchorsSwing { Riders = [anchors.Transform.GetChild(1), anchors.Transform.GetChild(2)] });

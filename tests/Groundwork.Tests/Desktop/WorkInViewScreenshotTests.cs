@@ -18,7 +18,9 @@ public class WorkInViewScreenshotTests(ITestOutputHelper output)
     [InlineData(3, 1280, 720)]
     [InlineData(4, 1280, 720)]
     [InlineData(1, DesktopHost.MinWindowWidth, DesktopHost.MinWindowHeight)]
+    [InlineData(2, DesktopHost.MinWindowWidth, DesktopHost.MinWindowHeight)]
     [InlineData(3, DesktopHost.MinWindowWidth, DesktopHost.MinWindowHeight)]
+    [InlineData(4, DesktopHost.MinWindowWidth, DesktopHost.MinWindowHeight)]
     public void Each_phase_of_the_level_is_pictured_in_the_window(int level, int width, int height)
     {
         using var d = Scenarios.Driver.ScenarioDriver.StartLevel(level);

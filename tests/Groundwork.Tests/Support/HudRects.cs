@@ -52,7 +52,7 @@ public static class HudRects
         if (!go.ActiveSelf || go.IsRemoved) return;
         if (go.GetComponent<UiRect>() is { Stretch: false } rect)
         {
-            bool drawn = go.GetComponent<UiImage>() is { Enabled: true } || go.GetComponent<Minimap>() is not null;
+            bool drawn = go.GetComponent<UiImage>() is { Enabled: true } || go.GetComponent<UiSlider>() is { Shown: true } || go.GetComponent<Minimap>() is not null;
             bool label = texts && go.GetComponent<UiText>() is { Enabled: true } txt && !string.IsNullOrWhiteSpace(txt.Text) && txt.Color.W > 0.05f;
             if (drawn || label) into.Add(new Item(go, rect.ScreenRect, !drawn));
         }

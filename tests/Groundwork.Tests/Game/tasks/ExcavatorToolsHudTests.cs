@@ -134,6 +134,7 @@ public class ExcavatorToolsHudTests
         Assert.False(panel.GetComponent<UiImage>()!.Enabled);
         Assert.DoesNotContain(Graphics(panel), g => g.Enabled && !HudRects.Related(g.GameObject, tab));
         Assert.Null(r.T.Runtime.Ui.HitTest(centre));
+        Assert.All(new[] { r.Hud.RotateInputSlider, r.Hud.DipperInputSlider, r.Hud.BoomInputSlider, r.Hud.ToolInputSlider }, s => Assert.False(s.Shown));
         Assert.True(tab.GetComponent<UiImage>()!.Enabled);
 
         r.Key(Key.E, true);
@@ -146,6 +147,7 @@ public class ExcavatorToolsHudTests
         r.T.Runtime.Ui.PointerUp(1, tab.GetComponent<UiRect>()!.ScreenCentre);
         Assert.False(r.Hud.Fold.Folded);
         Assert.All(Graphics(panel), g => Assert.True(g.Enabled, $"{g.GameObject.Name} is shown again"));
+        Assert.True(r.Hud.RotateInputSlider.Shown);
         Assert.Same(slider, r.T.Runtime.Ui.HitTest(centre));
     }
 
