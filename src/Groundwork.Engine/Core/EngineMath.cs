@@ -81,6 +81,9 @@ public static class EngineMath
         return a >= 360f ? 0f : a;
     }
 
+    /// <summary>The shortest signed turn in degrees from one heading to another, in [−180, 180).</summary>
+    public static float DeltaAngle(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+
     /// <summary>Linear interpolation with t held within 0 to 1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 

@@ -157,7 +157,6 @@ public class SmoothFollow : Behaviour
 
     private static float LerpAngle(float from, float to, float t)
     {
-        float delta = ((to - from) % 360f + 540f) % 360f - 180f;
-        return from + delta * Math.Clamp(t, 0f, 1f);
+        return from + EngineMath.DeltaAngle(from, to) * Math.Clamp(t, 0f, 1f);
     }
 }

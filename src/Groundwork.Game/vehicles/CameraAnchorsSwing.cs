@@ -49,12 +49,12 @@ public class CameraAnchorsSwing : Behaviour
         float swing = Signed(EngineMath.EulerY(_upper.LocalRotation));
         bool still = _body is null || new Vector2(_body.Velocity.X, _body.Velocity.Z).Length() < StillSpeed;
         float wanted = still ? swing : 0;
-        float step = Math.Clamp(Delta(_groupYaw, wanted), -TurnRate * Time.DeltaTime, TurnRate * Time.DeltaTime);
+        float step = Math.Clamp(EngineMath.DeltaAngle(_groupYaw, wanted), -TurnRate * Time.DeltaTime, TurnRate * Time.DeltaTime);
         _groupYaw = Signed(EngineMath.Wrap360(_groupYaw + step));
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _groupYaw * EngineMath.Deg2Rad);
 
         // The riders' poses in the group's space: turned by what the group has not turned yet.
-        float behind = Delta(_groupYaw, swing);
+        float behind = EngineMath.DeltaAngle(_groupYaw, swing);
         var rest = Quaternion.CreateFromAxisAngle(Vector3.UnitY, behind * EngineMath.Deg2Rad);
         for (int i = 0; i < Riders.Length; i++)
         {
@@ -64,7 +64,4 @@ public class CameraAnchorsSwing : Behaviour
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
-
-    /// <summary>The shortest signed turn from one heading to another, degrees.</summary>
-    private static float Delta(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 }

@@ -21,7 +21,7 @@ public class CameraAnchorsSwingTests
         var swing = anchors.GameObject.GetComponent<CameraAnchorsSwing>()!;
         var work = anchors.GetChild(2);
         var workOnUpper = upper.InverseTransformPoint(work.Position);
-        float workYaw = Delta(Yaw(upper), Yaw(work));
+        float workYaw = EngineMath.DeltaAngle(Yaw(upper), Yaw(work));
 
         // Swing the arm right with its key, standing.
         d.Runtime.Input.SetKey(Key.E, true);
@@ -31,7 +31,7 @@ public class CameraAnchorsSwingTests
         float swung = Signed(EngineMath.EulerY(upper.LocalRotation));
         Assert.True(swung > 30, $"the arm should have swung right, it is at {swung:F0} degrees");
         Assert.True(Vector3.Distance(workOnUpper, upper.InverseTransformPoint(work.Position)) < 0.01f, "the work anchor keeps its place on the upper body");
-        Assert.Equal(workYaw, Delta(Yaw(upper), Yaw(work)), 0.5);
+        Assert.Equal(workYaw, EngineMath.DeltaAngle(Yaw(upper), Yaw(work)), 0.5);
         Assert.Equal(swung, swing.GroupYaw, 0.5);
 
         // A view of the cycle turns the chase anchor itself; the group's turn does not undo it.
@@ -50,6 +50,4 @@ public class CameraAnchorsSwingTests
     private static float Yaw(Transform t) => EngineMath.EulerY(t.Rotation);
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
-
-    private static float Delta(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 }
