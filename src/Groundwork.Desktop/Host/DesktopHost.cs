@@ -84,7 +84,7 @@ internal sealed class DesktopHost
         var fontDir = Environment.GetEnvironmentVariable(FontDirVariable) is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
-        _help = new HelpOverlay(fonts);
+        _help = new HelpOverlay(fonts, _options.ScreenshotDirectory is not null);
 
         var started = GameLauncher.Launch(_runtime, _options);
         log($"Groundwork started: {started}, {_options.Platform}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");

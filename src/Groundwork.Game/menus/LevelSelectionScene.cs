@@ -38,7 +38,7 @@ public static class LevelSelectionScene
             var cell = new Vector2(-440 + 220 * (k % 5), -105 + 220 * (k / 5));
             var key = level == 10 ? Key.Digit0 : Key.Digit1 + k;
             var button = UiKit.Button(grid.Transform, $"Level{level}", "", null, new Vector2(0.5f, 0.5f), cell, new Vector2(190, 190),
-                UiKit.Orange, _ => select.SelectLevel(level), key);
+                UiKit.Orange, _ => select.SelectLevel(level), key, keyLabel: $"Level {level}");
             UiKit.Text(button.Transform, "Number", level.ToString(), new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(180, 100), 78, bold: true);
             UiKit.Text(button.Transform, "Site", Sites[k], new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 20);
 

@@ -73,7 +73,7 @@ public static class PaintShopScene
             int variant = v;
             var paint = PaintPalette.Paints[v];
             var swatch = UiKit.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
-                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v]);
+                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v], keyLabel: paint.Name + " paint");
             UiKit.Image(UiKit.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
             UiKit.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
                 colour: UiKit.White);

@@ -27,6 +27,7 @@ public static class GamePlayScene
         var bed = DumperToolsHud.Build(scene, canvas);
         // Built last so that its panels draw over the controls.
         var panels = GamePanelsHud.Build(scene, canvas);
+        HudKeyLabels.Apply(canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
