@@ -157,4 +157,31 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
         Assert.Contains(ledTo, stones);
         Assert.Equal(SceneTags.Stone, ledToTag);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void On_a_loading_level_every_hand_over_says_who_drives_now_and_the_loads_and_the_full_bucket_show(int level)
+    {
+        using var d = ScenarioDriver.StartLevel(level);
+        var hud = Hud.Of(d);
+        var run = new LoadingOperator(d, output.WriteLine);
+        var notices = new List<string>();
+        var counts = new List<string>();
+        d.FrameRan += () =>
+        {
+            if (hud.Notice is { } n && (notices.Count == 0 || notices[^1] != n)) notices.Add(n);
+            if (hud.Count is { Length: > 0 } c && (counts.Count == 0 || counts[^1] != c)) counts.Add(c);
+        };
+
+        Assert.True(run.Play(5 * 60), $"level {level} not complete after {d.SimulatedSeconds:F0} s");
+
+        output.WriteLine($"notices: {string.Join(" | ", notices)}; counts: {string.Join(" | ", counts)}");
+        var scoop = WorkFeedback.HandOverText(VehicleKind.Scoop, level);
+        var truck = WorkFeedback.HandOverText(VehicleKind.Dumper, level);
+        Assert.Equal([scoop, truck], notices.Where(n => n == scoop || n == truck));
+        var loads = counts.Select(c => c.Replace("   bucket full", "")).Distinct().ToList();
+        Assert.Equal(["Loads in the truck  0 / 3", "Loads in the truck  1 / 3", "Loads in the truck  2 / 3", "Loads in the truck  3 / 3"], loads);
+        Assert.Contains(counts, c => c.EndsWith("bucket full"));
+    }
 }
