@@ -59,6 +59,8 @@ public static class MainMenuScene
 
         mm.exitPanel = ExitPanel(canvas, Press);
         mm.privacy = PrivacyNotice(canvas, Press);
+        // Bottom left, clear of the buttons: the links that cannot be opened say so here.
+        LinkNotice.Build(scene, canvas, new Vector2(0f, 1f), new Vector2(400, -100));
     }
 
     /// <summary>"Yes" quits, "No" (or Escape) goes back to the menu.</summary>
