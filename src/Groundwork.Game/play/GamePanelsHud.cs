@@ -108,11 +108,15 @@ public static class GamePanelsHud
         RowButton(completeBox, "CompleteRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(completeBox, "CompleteMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
-        var (rateDialog, rateBox) = Dialog(canvas, "RateDialog", "Enjoying the work?", UiKit.Amber);
+        // The rating ask comes with the first completions: a card under the completion panel, with no shade of its own,
+        // so that the result reads first and its buttons still answer beside the card's.
+        var rateDialog = UiKit.Image(canvas, "RateDialog", new(0.5f, 1), new(0, -88), new(640, 160), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        var rateBox = rateDialog;
         var rateUs = rateDialog.AddComponent<RateUsScript>();
-        UiKit.Text(rateBox.Transform, "Message", "Rate the game and tell us how the site runs!", new(0.5f, 0), new(0, 120), new(520, 40), 22,
-            colour: TextColor);
-        Stars(rateBox.Transform);
+        UiKit.Image(rateBox.Transform, "Stripe", new(0.5f, 0), new(0, 4), new(640, 8), null, UiKit.Amber, corner: Corner);
+        UiKit.Text(rateBox.Transform, "Title", "Enjoying the work? Rate the game!", new(0.5f, 0), new(0, 30), new(600, 34), 24, bold: true,
+            colour: UiKit.Amber);
+        rateDialog.SetActive(false);
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
@@ -122,6 +126,9 @@ public static class GamePanelsHud
             colour: TextColor);
         TextButton(warningBox.Transform, "WarningOkButton", "OK", new(0.5f, 1), new(0, -60), new(180, 60), UiKit.Amber, complete.warningdialoge, Key.K, buttons);
         UiKit.Text(warningBox.Transform, "Key", UiKit.KeyName(Key.K), new(0.5f, 1), new(120, -60), new(40, 30), 18, colour: UiKit.Muted);
+
+        // Over the panels, so that a rating link that cannot be opened says so beside the rate-us dialog.
+        LinkNotice.Build(scene, canvas, new(0.5f, 1), new(0, -40));
 
         controller.pausePanel = pausePanel;
         controller.gFailPanel = failPanel;
@@ -170,6 +177,8 @@ public static class GamePanelsHud
         var button = UiKit.Clickable(b, onClick, key);
         UiKit.Image(b.Transform, "Icon", new(0.5f, 0), new(0, 28), new(38, 38), icon, TextColor, hit: false, corner: Corner);
         UiKit.Text(b.Transform, "Label", label, new(0.5f, 1), new(0, -20), new(160, 26), 20, colour: TextColor);
+        UiKit.Text(b.Transform, "Key", UiKit.KeyName(key), new(1, 0), new(-8, 6), new(60, 20), 15, colour: TextColor with { W = 0.7f },
+            align: TextAlign.Right, pivot: new(1, 0));
         if (secondKey is { } k2)
         {
             // A second shortcut on a child: each hotkey object works its own button.

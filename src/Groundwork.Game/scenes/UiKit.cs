@@ -97,7 +97,7 @@ public static class UiKit
     /// <summary>A hidden message plate (<see cref="Game.Notice"/>) under <paramref name="parent"/>: light text on a dark plate, taking no touch.</summary>
     public static Notice Notice(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 24)
     {
-        var plate = Image(parent, name, anchor, offset, size, Icons.Panel, Night with { W = 0.85f }, hit: false).GameObject;
+        var plate = Image(parent, name, anchor, offset, size, Icons.Panel, Night with { W = 0.96f }, hit: false).GameObject;
         var text = Text(plate.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 8), fontSize, bold: true, colour: Yellow);
         text.RaycastTarget = false;
         plate.SetActive(false);

@@ -14,12 +14,16 @@ public class WorkFeedback : Behaviour
 {
     public const string KeepCutter = "Keep the cutter on the stone";
     public const string KeepDrill = "Keep the drill on the stone";
+    /// <summary>Added to the count while the scoop's bucket holds a load.</summary>
+    public const string BucketFull = "  ·  bucket full";
 
     public VehicleManager roster = null!;
     public GameObject progressPlate = null!;
     public UiText progressText = null!;
     public UiImage drillRing = null!;
     public UiImage cutterRing = null!;
+    public GameObject drillButton = null!;
+    public GameObject cutterButton = null!;
     public Notice notice = null!;
 
     private GameObject? _vehicle;
@@ -49,7 +53,7 @@ public class WorkFeedback : Behaviour
         if (count is { } c)
         {
             bool loaded = driven!.Value.Kind == VehicleKind.Scoop && (ScoopWorking.icepicked || ScoopWorking.stonepicked);
-            progressText.Text = loaded ? c + "   bucket full" : c.ToString();
+            progressText.Text = loaded ? c + BucketFull : c.ToString();
         }
 
         FollowJob();
@@ -75,8 +79,16 @@ public class WorkFeedback : Behaviour
         var ring = _cutter is not null ? cutterRing : drillRing;
         var other = ring == cutterRing ? drillRing : cutterRing;
         ring.FillAmount = JobShare;
-        ring.Enabled = working;
-        other.Enabled = false;
+        if (working) WorkFeedbackHud.Place(ring, ring == cutterRing ? cutterButton : drillButton);
+        Show(ring, working && (ring == cutterRing ? cutterButton : drillButton).ActiveInHierarchy);
+        Show(other, false);
+    }
+
+    /// <summary>The ring's group (the sweep's parent) is what shows.</summary>
+    private static void Show(UiImage ring, bool on)
+    {
+        var group = ring.Transform.Parent!.GameObject;
+        if (group.ActiveSelf != on) group.SetActive(on);
     }
 
     private int Level => Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault);

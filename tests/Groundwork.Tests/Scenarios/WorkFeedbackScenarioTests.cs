@@ -30,7 +30,8 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
         using var d = ScenarioDriver.StartLevel(1);
         var hud = Hud.Of(d);
         var feedback = hud.Feedback;
-        var ring = d.Controls.CutterButton.Transform.Find(WorkFeedbackHud.RingName)!.GameObject.GetComponent<UiImage>()!;
+        var ringGroup = d.Controls.Object("CutterButton" + WorkFeedbackHud.RingName);
+        var ring = ringGroup.Transform.Find("Sweep")!.GameObject.GetComponent<UiImage>()!;
         var cutterButton = d.Controls.CutterButton.GetComponent<UiButton>()!;
         var counts = new List<string>();
         var marked = new List<int>();
@@ -47,7 +48,7 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
             {
                 if (framesCutting++ == 0) firstShare = feedback.JobShare;
                 shareWhileCutting = MathF.Max(shareWhileCutting, feedback.JobShare);
-                if (ring.Enabled && ring.FillAmount == feedback.JobShare) framesRingShown++;
+                if (ringGroup.ActiveInHierarchy && ring.FillAmount == feedback.JobShare) framesRingShown++;
             }
             if (d.Controls.ToolHeld && d.Controls.CutterButton.ActiveInHierarchy && !cutterButton.IsPressed) framesHeldNotPressed++;
             if (hud.Marks.LeadStone is { } stone && d.MainVehicle?.Transform.Find(ChildNames.Arrow) is { } arrow)
@@ -180,8 +181,8 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
         var scoop = WorkFeedback.HandOverText(VehicleKind.Scoop, level);
         var truck = WorkFeedback.HandOverText(VehicleKind.Dumper, level);
         Assert.Equal([scoop, truck], notices.Where(n => n == scoop || n == truck));
-        var loads = counts.Select(c => c.Replace("   bucket full", "")).Distinct().ToList();
+        var loads = counts.Select(c => c.Replace(WorkFeedback.BucketFull, "")).Distinct().ToList();
         Assert.Equal(["Loads in the truck  0 / 3", "Loads in the truck  1 / 3", "Loads in the truck  2 / 3", "Loads in the truck  3 / 3"], loads);
-        Assert.Contains(counts, c => c.EndsWith("bucket full"));
+        Assert.Contains(counts, c => c.EndsWith(WorkFeedback.BucketFull));
     }
 }
