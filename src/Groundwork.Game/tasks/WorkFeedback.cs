@@ -14,6 +14,9 @@ public class WorkFeedback : Behaviour
 {
     public const string KeepCutter = "Keep the cutter on the stone";
     public const string KeepDrill = "Keep the drill on the stone";
+    /// <summary>What letting go of the drill button says while a drilling runs.</summary>
+    public static string DrillRunsOn(float secondsLeft) => $"The drilling goes on without the button: {MathF.Ceiling(secondsLeft):0} s left";
+
     /// <summary>Added to the count while the scoop's bucket holds a load.</summary>
     public const string BucketFull = "  ·  bucket full";
 
@@ -32,6 +35,7 @@ public class WorkFeedback : Behaviour
     private bool _working;
     private float _startedAt;
     private int _countAtStart;
+    private bool _drillHeld;
 
     /// <summary>How much of the running drilling or cut has passed, 0 to 1; 0 when none runs.</summary>
     public float JobShare { get; private set; }
@@ -73,7 +77,14 @@ public class WorkFeedback : Behaviour
         {
             notice.Show(_cutter is not null ? KeepCutter : KeepDrill, 3f);
         }
+        else if (working && _driller is not null && _drillHeld && !ToolInput.drillbtnPress)
+        {
+            // A drilling, once started, runs to its end without the button.
+            float left = MathF.Max(0, seconds - (Time.Now - _startedAt));
+            notice.Show(DrillRunsOn(left), 3f);
+        }
         _working = working;
+        _drillHeld = ToolInput.drillbtnPress;
         JobShare = working ? Math.Clamp((Time.Now - _startedAt) / MathF.Max(seconds, 0.01f), 0f, 1f) : 0f;
 
         var ring = _cutter is not null ? cutterRing : drillRing;

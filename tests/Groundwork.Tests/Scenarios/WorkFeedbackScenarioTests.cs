@@ -99,6 +99,28 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Letting_go_of_the_drill_while_it_drills_says_that_the_drilling_goes_on_and_it_counts()
+    {
+        using var d = ScenarioDriver.StartLevel(2);
+        var hud = Hud.Of(d);
+        d.DismissObjective();
+        Assert.True(d.FollowArrow(60), "the driller reaches its first marker");
+        int before = LevelManager.DrillerTask;
+        var stone = d.Tagged(SceneTags.DrillStone)[0];
+
+        Assert.True(d.Controls.Tool(true));
+        d.DriveTo(stone.Transform.Position, 0, 40, () => hud.Feedback.JobShare > 0);
+        Assert.True(hud.Feedback.JobShare > 0, "the drilling started");
+        d.RunUntil(() => false, 2);
+        d.Controls.Tool(false);
+        d.Frames(2);
+
+        Assert.Equal(WorkFeedback.DrillRunsOn(6), hud.Notice);
+        Assert.True(d.RunUntil(() => LevelManager.DrillerTask > before, 8), "the drilling counts without the button");
+        Assert.NotEqual(WorkFeedback.KeepDrill, hud.Notice);
+    }
+
+    [Fact]
     public void The_tool_button_looks_pressed_while_its_key_is_held()
     {
         using var d = ScenarioDriver.StartLevel(2);
