@@ -25,6 +25,7 @@ public sealed class UiSystem
     private readonly List<UiHotkey> _hotkeys = [];
     private readonly List<UiHotkey> _hotkeySnapshot = [];
     private readonly List<UiGraphic> _hitBuffer = [];
+    private readonly List<Canvas> _sorted = [];
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -96,7 +97,7 @@ public sealed class UiSystem
     public UiGraphic? TopGraphicAt(Vector2 screenPoint)
     {
         _hitBuffer.Clear();
-        foreach (var c in _canvases.OrderBy(c => c.SortOrder))
+        foreach (var c in CanvasesInOrder())
             if (c.GameObject.ActiveInHierarchy) Collect(c.GameObject.Transform, _hitBuffer);
         for (int i = _hitBuffer.Count - 1; i >= 0; i--)
         {
@@ -105,6 +106,18 @@ public sealed class UiSystem
             if (r is not null && r.Contains(screenPoint)) return g;
         }
         return null;
+    }
+
+    // Lowest sort order first, equal ones in the order they came; sorted again on each call (a canvas takes its order
+    // after it registers) without making garbage, since the keys of held sliders ask every frame.
+    private List<Canvas> CanvasesInOrder()
+    {
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        for (int i = 1; i < _sorted.Count; i++)
+            for (int j = i; j > 0 && _sorted[j - 1].SortOrder > _sorted[j].SortOrder; j--)
+                (_sorted[j - 1], _sorted[j]) = (_sorted[j], _sorted[j - 1]);
+        return _sorted;
     }
 
     private static void Collect(Transform t, List<UiGraphic> into)

@@ -36,6 +36,7 @@ public class WorkFeedback : Behaviour
     private float _startedAt;
     private int _countAtStart;
     private bool _drillHeld;
+    private (TaskProgress.Count, bool)? _shown;
 
     /// <summary>How much of the running drilling or cut has passed, 0 to 1; 0 when none runs.</summary>
     public float JobShare { get; private set; }
@@ -57,7 +58,12 @@ public class WorkFeedback : Behaviour
         if (count is { } c)
         {
             bool loaded = driven!.Value.Kind == VehicleKind.Scoop && (ScoopWorking.icepicked || ScoopWorking.stonepicked);
-            progressText.Text = loaded ? c + BucketFull : c.ToString();
+            // Written only when it changes, so that a frame of play makes no new text.
+            if ((c, loaded) != _shown)
+            {
+                _shown = (c, loaded);
+                progressText.Text = loaded ? c + BucketFull : c.ToString();
+            }
         }
 
         FollowJob();
