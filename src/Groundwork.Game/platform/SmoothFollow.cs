@@ -7,6 +7,8 @@ namespace Groundwork.Game;
 /// <summary>
 /// The follow camera: trails <see cref="target"/> at <see cref="distance"/> behind it (along the target's heading)
 /// and <see cref="height"/> above it, easing its heading and height towards the target's, and looks at the target.
+/// When the target moves to another vehicle (another rigid body), the camera glides there over
+/// <see cref="glideSeconds"/> instead of jumping, so that the player sees where play has gone.
 /// The player may turn the view about the target and zoom it (<see cref="orbitYaw"/>, <see cref="orbitPitch"/>,
 /// <see cref="zoom"/>). The camera stays on the target's side of the ground, of anything standing and of the
 /// vehicles' bodies: when one is in the way it rises to look over it, and comes in to just in front of what still is.
@@ -18,6 +20,7 @@ public class SmoothFollow : Behaviour
     public float height = 5f;
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
+    public float glideSeconds = 1.4f;
 
     /// <summary>The player's turn of the view about the target: degrees about the vertical, clockwise seen from above.</summary>
     public float orbitYaw;
@@ -50,6 +53,12 @@ public class SmoothFollow : Behaviour
     private float _angle, _height;
     private float? _pulledIn;
     private float _lift;
+    private object? vehicle;
+    private float glided = float.MaxValue;
+    private Vector3 glideFrom, glideLookFrom;
+
+    /// <summary>True while the camera glides from one vehicle to another.</summary>
+    public bool Gliding => glided < glideSeconds;
 
     /// <summary>True while the player's turn or zoom moves the view off the one the game chose.</summary>
     public bool Orbiting => orbitYaw != 0 || orbitPitch != 0 || zoom != 1;
@@ -68,9 +77,19 @@ public class SmoothFollow : Behaviour
         var goal = target.Position;
         float wantedAngle = EngineMath.EulerY(target.Rotation);
         float wantedHeight = goal.Y + height;
-        if (!placed)
+        object owner = target.GameObject.GetComponentInParent<RigidBody>() ?? (object)target;
+        bool newVehicle = placed && vehicle is not null && owner != vehicle;
+        vehicle = owner;
+        if (!placed || newVehicle)
         {
-            // The first view of a target starts in place instead of sweeping in from wherever the camera stood.
+            // The first view of a target starts in place; a new vehicle's view too, with the picture gliding to it.
+            if (newVehicle)
+            {
+                glided = 0;
+                _pulledIn = null;
+                glideFrom = Transform.Position;
+                glideLookFrom = Transform.Position + Transform.Forward * Math.Max(distance, 1f);
+            }
             placed = true;
             _angle = wantedAngle;
             _height = wantedHeight;
@@ -84,7 +103,16 @@ public class SmoothFollow : Behaviour
         var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * EngineMath.Deg2Rad)) * distance;
         var offset = new Vector3(-back.X, _height - goal.Y, -back.Z);
         if (Orbiting) offset = Orbit(offset);
-        Transform.Position = goal + KeepClear(goal, offset);
+        var position = goal + KeepClear(goal, offset);
+        if (Gliding)
+        {
+            glided += Time.UnscaledDeltaTime;
+            float t = Math.Clamp(glided / glideSeconds, 0f, 1f);
+            float s = t * t * (3 - 2 * t);
+            position = Vector3.Lerp(glideFrom, position, s);
+            goal = Vector3.Lerp(glideLookFrom, goal, s);
+        }
+        Transform.Position = position;
         Transform.LookAt(goal);
     }
 

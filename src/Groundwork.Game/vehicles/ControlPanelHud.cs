@@ -44,6 +44,9 @@ public static class ControlPanelHud
         var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
         var wheelObject = HudLayout.Image(root.Transform, "SteeringWheel", HudLayout.SteeringWheel, Icons.SteeringWheel, Face, corner: 0).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
+        // The steering keys turn the vehicle through the "Horizontal" axis whichever steering control shows.
+        foreach (var (key, side) in new[] { (Key.Left, "LeftSteer"), (Key.A, "LeftSteer"), (Key.Right, "RightSteer"), (Key.D, "RightSteer") })
+            UiKit.Hotkey(wheelObject, key, HotkeyMode.Axis, label: HudKeyLabels.For(side, HotkeyMode.Press));
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);

@@ -45,6 +45,9 @@ public class HudLayoutTests
                 {
                     fold.SetFolded(folded);
                     d.Frames(1);
+                    // The job count and a passing message, which the work feedback shows while a job runs.
+                    d.Controls.Object(WorkFeedbackHud.ProgressName).SetActive(true);
+                    d.Controls.Object(WorkFeedbackHud.NoticeName).SetActive(true);
                     string steer = d.Controls.Object("SteeringWheel").ActiveInHierarchy ? "wheel" : "buttons";
                     Check(d.Runtime, $"{(VehicleKind)kind}, {steer}{(folded ? ", arm panel folded" : "")}", problems);
                 }
