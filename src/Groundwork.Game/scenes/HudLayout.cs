@@ -12,11 +12,10 @@ namespace Groundwork.Game;
 /// </summary>
 /// <remarks>
 /// Left edge, top to bottom: pause and restart, the free-mode vehicle chooser, the arm panel with its fold tab, the
-/// steering. Top edge: the camera buttons in the middle, the banner and a passing message under them; the horn, the
-/// lights and the minimap on the right, a status line under the minimap. Right edge: the dumper's bed panel, the drill
-/// or cutter button, then the gears and the pedals in the bottom right corner. Bottom edge: the objective dialog between
-/// the steering and the pedals, the job's count over it. Free for a new group: the top left under pause when not in
-/// free mode, and the status slot.
+/// steering. Top edge: the camera buttons in the middle, the banner under them; the horn, the lights and the minimap
+/// on the right, the job's count under the minimap. Right edge: the dumper's bed panel, the drill or cutter button,
+/// then the gears and the pedals in the bottom right corner. Bottom edge: the objective dialog between the steering and
+/// the pedals, a passing message over it. Free for a new group: the top left under pause when not in free mode.
 /// </remarks>
 public static class HudLayout
 {
@@ -49,16 +48,14 @@ public static class HudLayout
     // Top edge.
     public static readonly Slot CameraButtons = At(TopCentre, new(0, Edge), new(6 * 52 + 64, 56));
     public static readonly Slot Banner = At(TopCentre, new(0, 84), new(520, 60));
-    /// <summary>A passing message (the work's words, a hand-over), under the banner.</summary>
-    public static readonly Slot Message = At(TopCentre, new(0, 150), new(560, 56));
     public static readonly Slot Horn = At(TopRight, new(-312, Edge), new(64, 64));
     public static readonly Slot Lights = At(TopRight, new(-236, Edge), new(64, 64));
     public static readonly Slot Minimap = At(TopRight, new(-Edge, Edge), new(200, 200));
-    /// <summary>A line of status under the minimap (counts of the job and the like).</summary>
-    public static readonly Slot Status = At(TopRight, new(-Edge, 228), new(200, 44));
+    /// <summary>The job's count ("Stones cut 1 / 2"), two lines under the minimap.</summary>
+    public static readonly Slot JobCount = At(TopRight, new(-Edge, 228), new(200, 60));
 
     // Right edge.
-    public static readonly Slot BedPanel = At(TopRight, new(-Edge, 284), new(130, 206));
+    public static readonly Slot BedPanel = At(TopRight, new(-Edge, 300), new(130, 190));
     public static readonly Slot ToolButton = At(BottomRight, new(-Edge, -230), new(110, 110));
     public static readonly Slot Gears = At(BottomRight, new(-150, -172), new(170, 44));
     public static readonly Slot GasPedal = At(BottomRight, new(-30, -30), new(100, 180));
@@ -67,8 +64,8 @@ public static class HudLayout
 
     // Bottom edge.
     public static readonly Slot ObjectiveDialog = At(BottomCentre, new(0, -14), new(520, 152));
-    /// <summary>The job's count ("Stones cut 1 / 2"), over the objective dialog's place.</summary>
-    public static readonly Slot JobCount = At(BottomCentre, new(0, -172), new(460, 40));
+    /// <summary>A passing message (the work's words, a hand-over), over the objective dialog's place.</summary>
+    public static readonly Slot Message = At(BottomCentre, new(0, -172), new(520, 56));
 
     /// <summary>
     /// The middle of a canvas of <paramref name="canvasSize"/> units that no group covers: where the cameras put the
@@ -76,7 +73,7 @@ public static class HudLayout
     /// </summary>
     public static RectangleF WorkArea(Vector2 canvasSize)
     {
-        const float side = 390, top = 212, bottom = 220;
+        const float side = 390, top = 160, bottom = 236;
         return new RectangleF(side, top, canvasSize.X - 2 * side, canvasSize.Y - top - bottom);
     }
 

@@ -20,7 +20,7 @@ public static class DumperToolsHud
         var panel = HudLayout.Image(canvas, "DumperControls", HudLayout.BedPanel, null, new Vector4(0f, 0f, 0f, 0.35f)).GameObject;
         UiKit.Text(panel.Transform, "Title", "BODY  U / J", new(0.5f, 0f), new(0, 6), new(130, 30), 20, bold: true, pivot: new(0.5f, 0f));
 
-        var sliderObject = UiKit.Image(panel.Transform, "DumperBodySlider", new(0.5f, 1), new(0, -12), new(60, 130), null,
+        var sliderObject = UiKit.Image(panel.Transform, "DumperBodySlider", new(0.5f, 1), new(0, -12), new(60, 116), null,
             new Vector4(0.9f, 0.75f, 0.2f, 0.85f), corner: 10, pivot: new(0.5f, 1)).GameObject;
         var slider = sliderObject.AddComponent<UiSlider>();
         slider.Vertical = true;

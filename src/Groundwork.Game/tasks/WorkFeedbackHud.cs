@@ -5,8 +5,8 @@ using Groundwork.Engine.UI;
 namespace Groundwork.Game;
 
 /// <summary>
-/// The work feedback on the gameplay HUD (<see cref="WorkFeedback"/>): the job count over the objective dialog's place,
-/// the message plate under the banner, and a ring on each tool button that fills while its job runs. The tool buttons also look
+/// The work feedback on the gameplay HUD (<see cref="WorkFeedback"/>): the job count under the minimap, the message
+/// plate over the objective dialog's place, and a ring on each tool button that fills while its job runs. The tool buttons also look
 /// pressed while a finger or a key holds them. Nothing here takes a touch.
 /// </summary>
 public static class WorkFeedbackHud
@@ -18,7 +18,7 @@ public static class WorkFeedbackHud
     public static WorkFeedbackHudResult Build(Scene scene, Transform canvas, ExcavatorToolsHudResult tools, VehicleManager roster)
     {
         var plate = HudLayout.Image(canvas, ProgressName, HudLayout.JobCount, Icons.Panel, UiKit.Night with { W = 0.8f }, hit: false).GameObject;
-        var text = UiKit.Text(plate.Transform, "Text", "", new(0.5f, 0.5f), Vector2.Zero, new(440, 36), 22, bold: true);
+        var text = UiKit.Text(plate.Transform, "Text", "", new(0.5f, 0.5f), Vector2.Zero, HudLayout.JobCount.Size - new Vector2(16, 6), 18, bold: true);
         text.RaycastTarget = false;
         plate.SetActive(false);
 
