@@ -44,7 +44,7 @@ internal sealed partial class HelpOverlay(FontSet fonts, bool screenshots = fals
         _rows.Add(("F5, F11, Alt+Enter", "Full screen on or off"));
         _rows.Add(("F9", screenshots ? "Save a screenshot" : "Screenshot (needs --screenshot-dir)"));
         _rows.Add(("Mouse", "Press, drag, release the controls"));
-        _rows.Add(("Right mouse drag, Mouse wheel", "Turn the camera round the vehicle, zoom in and out"));
+        _rows.Add(("Right drag, Wheel", "Turn the camera, zoom it"));
 
         var byControl = new Dictionary<string, List<Key>>();
         var order = new List<string>();
@@ -133,13 +133,17 @@ internal sealed record HelpLayout(float FontSize, float Line, float Padding, flo
     {
         float scale = MathF.Min(width / 1280f, height / 720f);
         float largest = MathF.Max(HelpOverlay.MinFontSize, 22 * scale);
-        for (float size = largest; ; size *= 0.92f)
+        for (float size = largest; ; size = Smaller(size))
         {
             var layout = Try(rows, width, height, size, measure);
             // Below the smallest type only a window too narrow for one column goes on shrinking it.
             if ((layout.Pages == 1 || size <= HelpOverlay.MinFontSize) && layout.FitsAcross(width) || size < 6) return layout;
         }
     }
+
+    // Each step 8 % smaller, landing on the smallest type on the way down rather than stepping past it.
+    private static float Smaller(float size) =>
+        size > HelpOverlay.MinFontSize && size * 0.92f < HelpOverlay.MinFontSize ? HelpOverlay.MinFontSize : size * 0.92f;
 
     private bool FitsAcross(int width) => Columns * ColumnWidth + (Columns - 1) * Gap * 2 + 2 * Padding <= Box.Width + 0.5f && Box.Width <= width;
 

@@ -28,7 +28,7 @@ public static class HudKeyLabels
         ["Cam3"] = "Camera view 4",
         ["Cam4"] = "Camera view 5",
         ["CameraCycle"] = "Next camera view",
-        ["GameView"] = "Camera back to the game's own view",
+        ["GameView"] = "Camera back to the game's view",
         ["FoldTab"] = "Fold the arm panel away or back",
         ["Pause"] = "Pause",
         ["Resume"] = "Resume",
