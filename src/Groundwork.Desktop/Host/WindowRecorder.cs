@@ -24,12 +24,19 @@ internal sealed class WindowRecorder : IDisposable
         _ui = ui;
     }
 
+    private const int OpenAttempts = 5;
+
     /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
     public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
     {
-        if (DisplayProbe.Problem() is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(width, height, "Groundwork");
+        // After many windows in one process the display now and then turns a new connection away for a moment; it is
+        // asked again a little later.
+        for (int attempt = 0; attempt < OpenAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(100 << attempt);
+            if (DisplayProbe.Problem() is null) Raylib.InitWindow(width, height, "Groundwork");
+        }
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
