@@ -42,6 +42,14 @@ public abstract class Collider : Component
         set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeDirty(); }
     }
 
+    /// <summary>
+    /// A tool that code moves about on its body (a bucket on an arm). It has no collision response with anything
+    /// fixed, held in place by code, or at least as heavy as its own body: moved into the ground or another
+    /// machine it passes into it, as an arm's hydraulics would give way, rather than lift or tip its own machine.
+    /// Lighter bodies (loads) it meets and carries as any collider does; triggers see it as any collider.
+    /// </summary>
+    public bool IsTool { get; set; }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
