@@ -86,16 +86,19 @@ internal sealed class WheelDrive
         var jb = b.JBody!;
         var wheels = b.Wheels;
         bool kinematic = b.IsKinematic;
-        bool driven = false, released = false, tracked = false;
+        bool driven = false, released = false, tracked = false, steered = false, braked = false;
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];
-            // Steering a track drives it: the two tracks run apart.
-            driven |= wh.MotorTorque != 0 || (wh.IsTrack && wh.SteerAngle != 0);
+            driven |= wh.MotorTorque != 0;
             released |= wh.BrakeTorque < wh.AppliedBrake;
             tracked |= wh.IsTrack;
+            steered |= wh.IsTrack && wh.SteerAngle != 0;
+            braked |= wh.BrakeTorque > 0;
             wh.AppliedBrake = wh.BrakeTorque;
         }
+        // Steering unbraked tracks drives them: the two run apart.
+        driven |= steered && !braked;
         if (!jb.IsActive)
         {
             // Asleep and left alone: the wheels hold it where it came to rest.

@@ -124,6 +124,22 @@ public class TrackWheelTests
     }
 
     [Fact]
+    public void Braked_tracks_steered_stay_asleep_and_do_not_turn()
+    {
+        using var t = new TestRuntime();
+        var (body, wheels) = Cart(t, tracks: true);
+        foreach (var w in wheels) w.BrakeTorque = 3000;
+        t.Frames(240);
+        Assert.True(body.IsSleeping, "a braked tracked body at rest sleeps");
+        float heading = Heading(body);
+        // Every vehicle's drive model sets its steer angles, parked ones too.
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 30;
+        t.Frames(120);
+        Assert.True(body.IsSleeping, "steering braked tracks does not wake them");
+        Assert.Equal(heading, Heading(body));
+    }
+
+    [Fact]
     public void Ackermann_wheels_turn_the_circle_their_wheelbase_and_angle_make()
     {
         using var t = new TestRuntime();
