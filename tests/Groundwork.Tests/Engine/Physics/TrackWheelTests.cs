@@ -8,35 +8,9 @@ namespace Groundwork.Tests.Engine.Physics;
 /// <summary>Wheels as the road wheels of two tracks, and steered wheels with Ackermann steering.</summary>
 public class TrackWheelTests
 {
-    /// <summary>A two-tonne box on four wheels (front left, front right, rear left, rear right) on a slope rising along +z.</summary>
-    private static (RigidBody Body, WheelCollider[] Wheels) Cart(TestRuntime t, bool tracks, float slopeDegrees = 0, bool ackermann = false)
-    {
-        var scene = t.Scene;
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
-        var ground = scene.CreateObject("ground");
-        ground.Transform.Rotation = tilt;
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(400, 2, 400);
-        floor.Center = new Vector3(0, -1, 0);
-
-        var cart = scene.CreateObject("cart");
-        cart.Transform.Rotation = tilt;
-        cart.Transform.Position = Vector3.Transform(new Vector3(0, 0.75f, 0), tilt);
-        var body = cart.AddComponent<RigidBody>();
-        body.Mass = 2000;
-        var chassis = cart.AddComponent<BoxCollider>();
-        chassis.Size = new Vector3(2, 0.6f, 4);
-        chassis.Center = new Vector3(0, 0.5f, 0);
-        Vector3[] places = [new(-1, 0, 1.5f), new(1, 0, 1.5f), new(-1, 0, -1.5f), new(1, 0, -1.5f)];
-        var wheels = new WheelCollider[places.Length];
-        for (int i = 0; i < places.Length; i++)
-        {
-            var w = cart.CreateChild($"wheel{i}");
-            w.Transform.LocalPosition = places[i];
-            wheels[i] = w.AddComponent(new WheelCollider { Spring = 40000, Damper = 5000, IsTrack = tracks, Ackermann = ackermann });
-        }
-        return (body, wheels);
-    }
+    /// <summary>The two-tonne cart on track wheels or on plain ones.</summary>
+    private static (RigidBody Body, WheelCollider[] Wheels) Cart(TestRuntime t, bool tracks, float slopeDegrees = 0, bool ackermann = false) =>
+        PhysicsScene.Cart(t.Scene, slopeDegrees, w => { w.IsTrack = tracks; w.Ackermann = ackermann; });
 
     private static float Heading(RigidBody b) => MathF.Atan2(b.Transform.Forward.X, b.Transform.Forward.Z) * EngineMath.Rad2Deg;
 
