@@ -34,30 +34,30 @@ public static class PaintShopScene
         }
 
         var sound = MenuAudio.Sounds(scene);
-        var canvas = MenuUi.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var shop = scene.CreateObject("PaintShop").AddComponent<PaintShopScript>();
         shop.vehicles = vehicles;
         shop.sound = sound;
 
-        MenuUi.Title(canvas, "PAINT SHOP", null, y: 80);
+        UiKit.Title(canvas, "PAINT SHOP", null, y: 80);
         ModeSelectionScene.BackButton(canvas, _ => shop.back());
 
-        var kinds = MenuUi.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
-        MenuUi.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
-            colour: MenuUi.Muted);
+        var kinds = UiKit.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
+        UiKit.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
+            colour: UiKit.Muted);
         for (int kind = 0; kind < 4; kind++)
         {
             int k = kind;
-            MenuUi.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
-                new Vector2(280, 76), MenuUi.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
+            UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
+                new Vector2(280, 76), UiKit.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
         }
 
         shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop);
         shop.DumperPanel = PaintPanel(canvas, "DumperPanel", "TRUCK PAINT", shop);
         shop.DumperPanel.SetActive(false);
 
-        MenuUi.Button(canvas, "Play", "PLAY", Icons.Play, new Vector2(1f, 1f), new Vector2(-190, -70), new Vector2(300, 92), MenuUi.Green,
+        UiKit.Button(canvas, "Play", "PLAY", Icons.Play, new Vector2(1f, 1f), new Vector2(-190, -70), new Vector2(300, 92), UiKit.Green,
             _ => shop.Play(), Key.Enter, fontSize: 40);
     }
 
@@ -65,18 +65,18 @@ public static class PaintShopScene
     private static GameObject PaintPanel(Transform canvas, string name, string heading, PaintShopScript shop)
     {
         int n = PaintPalette.Paints.Count;
-        var panel = MenuUi.Panel(canvas, name, new Vector2(0.5f, 1f), new Vector2(-160, -95), new Vector2(140 * n + 60, 150));
-        MenuUi.Text(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 30), 22, bold: true,
-            colour: MenuUi.Muted);
+        var panel = UiKit.Panel(canvas, name, new Vector2(0.5f, 1f), new Vector2(-160, -95), new Vector2(140 * n + 60, 150));
+        UiKit.Text(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 30), 22, bold: true,
+            colour: UiKit.Muted);
         for (int v = 0; v < n; v++)
         {
             int variant = v;
             var paint = PaintPalette.Paints[v];
-            var swatch = MenuUi.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
+            var swatch = UiKit.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
                 new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v]);
-            MenuUi.Image(MenuUi.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
-            MenuUi.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
-                colour: MenuUi.White);
+            UiKit.Image(UiKit.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
+            UiKit.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
+                colour: UiKit.White);
         }
         return panel;
     }

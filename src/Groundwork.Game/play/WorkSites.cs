@@ -106,8 +106,8 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, MarkerHeight, piece.Depth);
         trigger.Center = new Vector3(0, MarkerHeight / 2, 0);
-        Visual(marker, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(piece.Width, 0.06f, piece.Depth), MarkerColor, translucent: true);
-        Visual(marker, "Beacon", PrimitiveShape.Cylinder, new Vector3(0, 4, 0), new Vector3(0.5f, 8, 0.5f), MarkerColor with { W = 0.3f }, translucent: true);
+        ModelKit.Part(marker, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(piece.Width, 0.06f, piece.Depth), MarkerColor, translucent: true);
+        ModelKit.Part(marker, "Beacon", PrimitiveShape.Cylinder, new Vector3(0, 4, 0), new Vector3(0.5f, 8, 0.5f), MarkerColor with { W = 0.3f }, translucent: true);
         return marker;
     }
 
@@ -125,7 +125,7 @@ public static class WorkSites
         SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
         SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true),
         SitePieceKind.Cabin => Cabin(site, n, p),
-        SitePieceKind.Cone => Visual(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
+        SitePieceKind.Cone => ModelKit.Part(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
         SitePieceKind.Hump => Hump(site, n, p),
         _ => throw new ArgumentOutOfRangeException(nameof(p), p.Kind, "Not a site piece."),
     };
@@ -155,7 +155,7 @@ public static class WorkSites
         int i = 0;
         foreach (var (at, size, turn) in chunks)
         {
-            var chunk = Box(pieces, $"Piece {++i}", at, size, (color * (0.92f + 0.04f * (i % 3))) with { W = 1 }, solid: true);
+            var chunk = Box(pieces, $"Piece {++i}", at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), solid: true);
             chunk.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * EngineMath.Deg2Rad);
             var body = chunk.AddComponent<RigidBody>();
             body.Mass = 120;
@@ -183,7 +183,7 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        pile.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, SandColor);
+        ModelKit.Renderer(pile, PrimitiveShape.Sphere, SandColor);
         return pile;
     }
 
@@ -196,7 +196,7 @@ public static class WorkSites
         var trigger = stone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
-        stone.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, StoneColor);
+        ModelKit.Renderer(stone, PrimitiveShape.Sphere, StoneColor);
         return stone;
     }
 
@@ -216,7 +216,7 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
         trigger.Center = new Vector3(0, 0.75f, 0);
-        var surface = Visual(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
+        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         return water;
     }
@@ -225,7 +225,7 @@ public static class WorkSites
     {
         var tree = site.CreateChild($"Tree {n}");
         Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder);
-        Visual(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
+        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
         return tree;
     }
 
@@ -233,8 +233,8 @@ public static class WorkSites
     {
         var cabin = site.CreateChild($"Site Office {n}");
         Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true);
-        Visual(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
-        Visual(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
+        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
         return cabin;
     }
 
@@ -266,24 +266,11 @@ public static class WorkSites
     // A scaled primitive with, when solid, a collider of the same extent.
     private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)
     {
-        var go = Visual(parent, name, shape, at, size, color);
+        var go = ModelKit.Part(parent, name, shape, at, size, color);
         if (solid) go.AddComponent<BoxCollider>();
         return go;
     }
-
-    private static GameObject Visual(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Vector4 color, bool translucent = false)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>().Apply(shape, color, translucent);
-        return go;
-    }
-
-    private static void Apply(this MeshRenderer renderer, PrimitiveShape shape, Vector4 color, bool translucent = false)
-    {
-        renderer.Shape = shape;
-        renderer.Material = new Material { Color = color, Transparent = translucent, Unlit = translucent };
-        if (translucent) renderer.CastShadows = false;
-    }
 }
+
+/// <summary>What <see cref="WorkSites.Build"/> made: the level manager and its work sites (index n − 1 for level n).</summary>
+public sealed record WorkSitesResult(GameObject LevelManagerObject, LevelManager LevelManager, IReadOnlyList<GameObject> Sites);

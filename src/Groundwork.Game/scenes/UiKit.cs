@@ -5,8 +5,8 @@ using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
 
-/// <summary>Small builders for the menus' interface: canvas, panels, texts, icons and large buttons, in one style.</summary>
-public static class MenuUi
+/// <summary>The interface kit of every scene's builders: canvas, rectangles, images, texts and buttons in one style, and the shared colours.</summary>
+public static class UiKit
 {
     public static readonly Vector4 Ink = new(0.10f, 0.11f, 0.13f, 1f);
     public static readonly Vector4 Night = new(0.08f, 0.10f, 0.14f, 0.92f);
@@ -19,6 +19,13 @@ public static class MenuUi
     public static readonly Vector4 Green = new(0.22f, 0.68f, 0.33f, 1f);
     public static readonly Vector4 Red = new(0.82f, 0.22f, 0.20f, 1f);
     public static readonly Vector4 Steel = new(0.28f, 0.33f, 0.40f, 1f);
+    /// <summary>The dark grey of a locked level's cover and of the loading bar's frame.</summary>
+    public static readonly Vector4 Slate = new(0.20f, 0.22f, 0.26f, 1f);
+    /// <summary>The gameplay HUD's highlight: the camera and gear bars, the arm sliders' handles, the panels' accent.</summary>
+    public static readonly Vector4 Amber = new(1f, 0.76f, 0.1f, 1f);
+
+    /// <summary>The corner radius of the kit's plain rounded plates, in canvas units.</summary>
+    public const float Corner = 14;
 
     /// <summary>The scene's canvas object, named "Canvas".</summary>
     public static Transform Canvas(Scene scene, int sortOrder = 0)
@@ -28,7 +35,7 @@ public static class MenuUi
         return go.Transform;
     }
 
-    /// <summary>A rectangle object under <paramref name="parent"/>.</summary>
+    /// <summary>A rectangle object under <paramref name="parent"/>; the pivot is its centre unless given.</summary>
     public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         var go = parent.GameObject.Scene!.CreateObject(name, parent);
@@ -49,23 +56,21 @@ public static class MenuUi
     }
 
     /// <summary>A full-screen backdrop that also takes every touch behind a dialog.</summary>
-    public static GameObject Backdrop(Transform parent, string name, Vector4 colour)
+    public static GameObject Backdrop(Transform parent, string name, Vector4 colour, float corner = 0)
     {
         var go = Fill(parent, name);
-        var img = go.AddComponent<UiImage>();
-        img.Color = colour;
+        Image(go, null, colour, corner: corner);
         return go;
     }
 
-    public static UiImage Image(GameObject go, string? sprite, Vector4 colour, bool hit = true)
-    {
-        var img = go.AddComponent<UiImage>();
-        img.Sprite = sprite;
-        img.Color = colour;
-        img.RaycastTarget = hit;
-        img.CornerRadius = 14;
-        return img;
-    }
+    /// <summary>An image on <paramref name="go"/>: a sprite, or with none a plain plate rounded by <paramref name="corner"/>.</summary>
+    public static UiImage Image(GameObject go, string? sprite, Vector4 colour, bool hit = true, float corner = Corner) =>
+        go.AddComponent(new UiImage { Sprite = sprite, Color = colour, RaycastTarget = hit, CornerRadius = corner });
+
+    /// <summary>A rectangle under <paramref name="parent"/> with an image.</summary>
+    public static UiImage Image(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string? sprite, Vector4 colour,
+        bool hit = true, float corner = Corner, Vector2? pivot = null) =>
+        Image(Rect(parent, name, anchor, offset, size, pivot), sprite, colour, hit, corner);
 
     /// <summary>A rounded panel.</summary>
     public static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4? colour = null)
@@ -75,10 +80,11 @@ public static class MenuUi
         return go;
     }
 
+    /// <summary>A text in a rectangle of its own under <paramref name="parent"/>.</summary>
     public static UiText Text(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
-        float fontSize = 32, bool bold = false, Vector4? colour = null, TextAlign align = TextAlign.Centre)
+        float fontSize = 32, bool bold = false, Vector4? colour = null, TextAlign align = TextAlign.Centre, Vector2? pivot = null)
     {
-        var go = Rect(parent, name, anchor, offset, size);
+        var go = Rect(parent, name, anchor, offset, size, pivot);
         var t = go.AddComponent<UiText>();
         t.Text = text;
         t.FontSize = fontSize;
@@ -106,10 +112,8 @@ public static class MenuUi
     public static UiButton Button(Transform parent, string name, string label, string? icon, Vector2 anchor, Vector2 offset,
         Vector2 size, Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float fontSize = 34)
     {
-        var go = Rect(parent, name, anchor, offset, size);
-        Image(go, Icons.Button, colour);
-        var button = go.AddComponent<UiButton>();
-        if (onClick is not null) button.OnClick(() => onClick(go));
+        var go = Image(parent, name, anchor, offset, size, Icons.Button, colour).GameObject;
+        var button = Clickable(go, onClick is null ? null : () => onClick(go), key);
         float iconSize = Math.Min(size.Y - 24, 64);
         bool iconOnly = string.IsNullOrEmpty(label);
         if (icon is not null)
@@ -126,11 +130,8 @@ public static class MenuUi
                 fontSize, bold: true, colour: White);
         }
         if (key != Key.None)
-        {
-            Hotkey(go, key);
             Text(go.Transform, "Key", KeyName(key), new Vector2(1f, 0f), new Vector2(-8, 6), new Vector2(90, 22), 16,
-                colour: new Vector4(1, 1, 1, 0.7f), align: TextAlign.Right).Rect!.Pivot = new Vector2(1f, 0f);
-        }
+                colour: new Vector4(1, 1, 1, 0.7f), align: TextAlign.Right, pivot: new Vector2(1f, 0f));
         return button;
     }
 
@@ -138,24 +139,35 @@ public static class MenuUi
     public static UiButton RoundButton(Transform parent, string name, string caption, string icon, Vector2 anchor, Vector2 offset,
         Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float diameter = 96)
     {
-        var go = Rect(parent, name, anchor, offset, new Vector2(diameter, diameter));
-        Image(go, Icons.Round, colour);
-        var button = go.AddComponent<UiButton>();
-        if (onClick is not null) button.OnClick(() => onClick(go));
-        var ig = Rect(go.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.55f, diameter * 0.55f));
-        Image(ig, icon, White, hit: false);
+        var go = Image(parent, name, anchor, offset, new Vector2(diameter, diameter), Icons.Round, colour).GameObject;
+        var button = Clickable(go, onClick is null ? null : () => onClick(go), key);
+        Image(go.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.55f, diameter * 0.55f), icon, White, hit: false);
         Text(go.Transform, "Caption", caption, new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(diameter + 60, 32), 22, colour: Muted);
-        if (key != Key.None) Hotkey(go, key);
         return button;
     }
 
-    /// <summary>A key that works the control on <paramref name="go"/> as a finger would.</summary>
-    public static UiHotkey Hotkey(GameObject go, Key key)
+    /// <summary>Makes <paramref name="go"/> a button that calls <paramref name="onClick"/>, worked by each key too (<see cref="Key.None"/> is none).</summary>
+    public static UiButton Clickable(GameObject go, Action? onClick = null, params Key[] keys)
     {
-        var h = go.AddComponent<UiHotkey>();
-        h.Key = key;
-        return h;
+        var button = go.AddComponent<UiButton>();
+        if (onClick is not null) button.OnClick(onClick);
+        foreach (var key in keys)
+            if (key != Key.None) Hotkey(go, key);
+        return button;
     }
+
+    /// <summary>A key that works the control on <paramref name="go"/> as a finger would; a slider's key moves it at <paramref name="rate"/>.</summary>
+    public static UiHotkey Hotkey(GameObject go, Key key, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null) =>
+        go.AddComponent(new UiHotkey { Key = key, Mode = mode, Rate = rate, ReleaseValue = releaseValue });
+
+    /// <summary>Calls <paramref name="press"/> when a finger goes down on <paramref name="go"/> and <paramref name="release"/> when it lifts.</summary>
+    public static EventTrigger Hold(GameObject go, Action press, Action release) =>
+        go.AddComponent<EventTrigger>()
+            .On(PointerEventKind.PointerDown, press)
+            .On(PointerEventKind.PointerUp, release);
+
+    /// <summary>Adds <paramref name="handler"/> to the clicks of the button on <paramref name="go"/>.</summary>
+    public static UiButton Click(GameObject go, Action handler) => go.GetComponent<UiButton>()!.OnClick(handler);
 
     /// <summary>The name of the key as a player reads it on a caption.</summary>
     public static string KeyName(Key key) => key switch
