@@ -46,7 +46,9 @@ public abstract class Collider : Component
     /// A tool that code moves about on its body (a bucket on an arm). It has no collision response with anything
     /// fixed, held in place by code, or at least as heavy as its own body: moved into the ground or another
     /// machine it passes into it, as an arm's hydraulics would give way, rather than lift or tip its own machine.
-    /// Lighter bodies (loads) it meets and carries as any collider does; triggers see it as any collider.
+    /// Lighter bodies (loads) it pushes and lifts, but out of itself no faster than about half a metre a second,
+    /// so that a load caught between it and the truck's floor is eased out rather than flung. Triggers see it as
+    /// any collider.
     /// </summary>
     public bool IsTool { get; set; }
 

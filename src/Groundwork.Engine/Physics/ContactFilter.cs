@@ -12,13 +12,26 @@ namespace Groundwork.Engine.Physics;
 /// </summary>
 internal sealed class ContactFilter(INarrowPhaseFilter? inner) : INarrowPhaseFilter
 {
+    /// <summary>The deepest a tool is taken to be in a load it meets, in metres: Jitter then pushes the load out at about 0.5 m/s (at 60 steps a second).</summary>
+    private const float ToolDepth = 0.05f;
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = (shapeA as IColliderShape)?.Owner;
         var b = (shapeB as IColliderShape)?.Owner;
         if (a is { IsTrigger: true } || b is { IsTrigger: true }) return false;
-        if (a is { IsTool: true } && Yields(shapeA.RigidBody, shapeB.RigidBody)) return false;
-        if (b is { IsTool: true } && Yields(shapeB.RigidBody, shapeA.RigidBody)) return false;
+        bool toolA = a is { IsTool: true }, toolB = b is { IsTool: true };
+        if (toolA && Yields(shapeA.RigidBody, shapeB.RigidBody)) return false;
+        if (toolB && Yields(shapeB.RigidBody, shapeA.RigidBody)) return false;
+        if ((toolA || toolB) && penetration > ToolDepth)
+        {
+            // A tool moved deep into a load (a load caught between the bucket and the truck's floor) pushes it out
+            // gently rather than fling it: Jitter pushes apart faster the deeper the contact's points lie.
+            var excess = normal * (penetration - ToolDepth);
+            if (toolA) pointA -= excess;
+            else pointB += excess;
+            penetration = ToolDepth;
+        }
         return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
     }
 

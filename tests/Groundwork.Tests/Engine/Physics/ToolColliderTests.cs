@@ -45,7 +45,7 @@ public class ToolColliderTests
     }
 
     [Fact]
-    public void A_tool_still_carries_a_light_load()
+    public void A_tool_still_lifts_a_light_load()
     {
         using var t = new TestRuntime();
         var (body, tool) = Machine(t, isTool: true);
@@ -53,9 +53,10 @@ public class ToolColliderTests
         var load = BodyBox(t.Scene, "load", new Vector3(0, 3.5f, 2), new Vector3(0.3f, 0.3f, 0.3f), mass: 20);
         t.Frames(60);
         float resting = load.Transform.Position.Y;
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 240; i++)
         {
-            tool.LocalPosition = new Vector3(0, 1f * (i + 1) / 60f, 2);
+            // 1 m up over four seconds.
+            tool.LocalPosition = new Vector3(0, 1f * (i + 1) / 240f, 2);
             t.Frames(1);
         }
         t.Frames(30);
