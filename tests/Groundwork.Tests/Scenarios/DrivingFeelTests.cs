@@ -74,19 +74,37 @@ public class DrivingFeelTests(ITestOutputHelper output)
         Assert.True(moved < 1.5f, $"{kind} turning on the spot moved {moved:F2} m");
     }
 
+    public enum Stop { LettingGo, Braking, LevelStart }
+
     [Theory]
-    [InlineData(VehicleKind.Cutter)]
-    [InlineData(VehicleKind.Driller)]
-    [InlineData(VehicleKind.Scoop)]
-    [InlineData(VehicleKind.Dumper)]
-    public void Gas_and_steer_from_a_stop_turn_it_5_degrees_within_a_second(VehicleKind kind)
+    [InlineData(VehicleKind.Cutter, Stop.LettingGo)]
+    [InlineData(VehicleKind.Driller, Stop.LettingGo)]
+    [InlineData(VehicleKind.Scoop, Stop.LettingGo)]
+    [InlineData(VehicleKind.Dumper, Stop.LettingGo)]
+    [InlineData(VehicleKind.Cutter, Stop.Braking)]
+    [InlineData(VehicleKind.Dumper, Stop.Braking)]
+    [InlineData(VehicleKind.Scoop, Stop.LevelStart)]
+    [InlineData(VehicleKind.Dumper, Stop.LevelStart)]
+    public void Gas_and_steer_from_a_stop_turn_it_5_degrees_within_a_second(VehicleKind kind, Stop stop)
     {
         using var run = OpenGroundDrive.Start(kind);
-        // Stopped by letting go rather than by the brake, so the brake's freeze is not what is measured.
-        run.StandWithNoPedal();
+        switch (stop)
+        {
+            case Stop.LettingGo:
+                run.StandWithNoPedal();
+                break;
+            case Stop.Braking:
+                // Braked to a stop and held there for longer than the brake takes to hold the vehicle fast.
+                run.RunUpTo(2f);
+                run.Controls.Gas(false);
+                run.Controls.Brake(true);
+                run.Driver.Frames(150);
+                run.Controls.Brake(false);
+                break;
+        }
         float turned = run.Turn(() => { run.Controls.Gas(true); run.SteerKey(1); }, done: _ => false, maxSeconds: 1f);
-        output.WriteLine($"{kind}: turned {turned:F1} degrees in the first second of gas and full right steer, at {run.ForwardSpeed:F2} m/s");
-        Assert.True(turned >= 5f, $"{kind} turned {turned:F1} degrees in the first second of gas and steer from a stop (at least 5)");
+        output.WriteLine($"{kind} stopped by {stop}: turned {turned:F1} degrees in the first second of gas and full right steer, at {run.ForwardSpeed:F2} m/s");
+        Assert.True(turned >= 5f, $"{kind} (stopped by {stop}) turned {turned:F1} degrees in the first second of gas and steer (at least 5)");
     }
 
     [Fact]
