@@ -93,6 +93,23 @@ public sealed class MeshBuilder
         for (int k = 1; k + 1 < corners.Length; k++) Triangle(first, first + k, first + k + 1);
     }
 
+    /// <summary>A quad of four corners in turn (either way round) facing <paramref name="outward"/>, shaded by the given normals.</summary>
+    public void Quad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, Vector3 outward)
+    {
+        int a = Vertex(corners[0], normals[0], uvs[0]), b = Vertex(corners[1], normals[1], uvs[1]);
+        int c = Vertex(corners[2], normals[2], uvs[2]), d = Vertex(corners[3], normals[3], uvs[3]);
+        if (Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), outward) >= 0)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+        else
+        {
+            Triangle(a, c, b);
+            Triangle(a, d, c);
+        }
+    }
+
     /// <summary>A box centred on <paramref name="centre"/>, its edges and corners cut back by <paramref name="bevel"/>.</summary>
     public MeshBuilder Box(Vector3 centre, Vector3 size, float bevel = 0)
     {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Rendering;
@@ -5,11 +7,15 @@ using Groundwork.Engine.Rendering;
 namespace Groundwork.Game;
 
 /// <summary>
-/// The model kit of every scene's builders: visible primitive parts, their renderers, and the colours that more
-/// than one model shares.
+/// The model kit of every scene's builders: visible primitive parts, shaped parts drawn from meshes made once and
+/// shared by every model that asks for the same shape, their renderers, the surfaces they are made of, and the
+/// colours and shapes that more than one model shares.
 /// </summary>
 public static class ModelKit
 {
+    /// <summary>What a part is made of, given to its material as the texture name of that surface.</summary>
+    public const string Paint = "paint", Metal = "steel", Tyre = "rubber", Pane = "glass", Stone = "rock", Loose = "sand";
+
     public static readonly Vector4 Glass = new(0.16f, 0.22f, 0.28f, 1f);
     public static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
     public static readonly Vector4 Steel = new(0.55f, 0.56f, 0.58f, 1f);
@@ -58,6 +64,68 @@ public static class ModelKit
         if (translucent) renderer.CastShadows = false;
         return renderer;
     }
+
+    private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Shapes = new();
+
+    /// <summary>
+    /// The mesh made by <paramref name="build"/> for <paramref name="key"/>, made once for the process: every model of
+    /// every scene that asks for the same key draws the same mesh. The key must name everything the shape depends on.
+    /// </summary>
+    public static Mesh Shape(string key, Action<MeshBuilder> build) =>
+        Shapes.GetOrAdd(key, k => new Lazy<Mesh>(() =>
+        {
+            var b = new MeshBuilder();
+            build(b);
+            return b.ToMesh(k);
+        })).Value;
+
+    /// <summary>A shape's key: its name and the numbers it is made from.</summary>
+    public static string Key(string name, params float[] values) =>
+        name + "(" + string.Join(",", values.Select(v => v.ToString("0.####", CultureInfo.InvariantCulture))) + ")";
+
+    /// <summary>A part drawn from <paramref name="mesh"/> (in metres, unscaled) under <paramref name="parent"/>.</summary>
+    public static GameObject Shaped(GameObject parent, string name, Mesh mesh, Vector3 position, Vector4 colour, string? surface,
+        Quaternion? rotation = null, Vector3? scale = null, bool unlit = false)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        if (rotation is { } r) go.Transform.LocalRotation = r;
+        if (scale is { } s) go.Transform.LocalScale = s;
+        Draw(go, mesh, colour, surface, unlit);
+        return go;
+    }
+
+    /// <summary>Draws <paramref name="go"/> as <paramref name="mesh"/> in a colour on a surface.</summary>
+    public static MeshRenderer Draw(GameObject go, Mesh mesh, Vector4 colour, string? surface, bool unlit = false) =>
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material { Color = colour, Unlit = unlit, Texture = surface },
+        });
+
+    /// <summary>
+    /// An irregular rock filling the unit box, one of a few shapes picked by <paramref name="seed"/>;
+    /// <paramref name="blocky"/> squares it towards the box (a block of a broken stone).
+    /// </summary>
+    public static Mesh Rock(int seed, bool blocky = false)
+    {
+        int shape = ((seed % RockShapes) + RockShapes) % RockShapes;
+        return Shape(Key(blocky ? "block" : "rock", shape), b => b.Rock(1000 + shape * 7919, blocky ? 0.16f : 0.22f, blocky ? 0.75f : 0));
+    }
+
+    /// <summary>How many different rocks (and blocks) there are.</summary>
+    public const int RockShapes = 8;
+
+    /// <summary>
+    /// Loose sand heaped in the unit box, from its floor (y = −0.5) to its top: round in plan, or filling the square
+    /// when <paramref name="square"/> (sand in a truck body).
+    /// </summary>
+    public static Mesh SandHeap(bool square = false) =>
+        Shape(square ? "sand heap square" : "sand heap", b =>
+        {
+            b.At(new Vector3(0, -0.5f, 0));
+            b.Mound(square ? 5 : 3, square ? 6 : 2, square ? 0.35f : 0.7f);
+        });
 
     /// <summary><paramref name="c"/> darkened (below 1) or lightened by <paramref name="f"/>, its alpha kept.</summary>
     public static Vector4 Shade(Vector4 c, float f) => new(Math.Clamp(c.X * f, 0, 1), Math.Clamp(c.Y * f, 0, 1), Math.Clamp(c.Z * f, 0, 1), c.W);
