@@ -200,18 +200,27 @@ public sealed class MeshBuilder
         }
         float crease = MathF.Cos(creaseDegrees * EngineMath.Deg2Rad);
         float along = 0;
+        // Where the outline bends gently, neighbouring sides share the two vertices of their common edge.
+        int sharedA = -1, sharedB = -1;
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             var prev = edge[(i + n - 1) % n];
             var next = edge[(j + 1) % n];
-            var ni = Vector2.Dot(prev, edge[i]) > crease ? Vector2.Normalize(prev + edge[i]) : edge[i];
-            var nj = Vector2.Dot(edge[i], next) > crease ? Vector2.Normalize(edge[i] + next) : edge[i];
+            bool smoothStart = Vector2.Dot(prev, edge[i]) > crease, smoothEnd = Vector2.Dot(edge[i], next) > crease;
+            var ni = smoothStart ? Vector2.Normalize(prev + edge[i]) : edge[i];
+            var nj = smoothEnd ? Vector2.Normalize(edge[i] + next) : edge[i];
             float len = Vector2.Distance(pts[i], pts[j]);
-            var a = Vertex(new Vector3(x0, pts[i].Y, pts[i].X), new Vector3(0, ni.Y, ni.X), new Vector2(x0, along));
-            var b = Vertex(new Vector3(x1, pts[i].Y, pts[i].X), new Vector3(0, ni.Y, ni.X), new Vector2(x1, along));
-            var c = Vertex(new Vector3(x1, pts[j].Y, pts[j].X), new Vector3(0, nj.Y, nj.X), new Vector2(x1, along + len));
-            var d = Vertex(new Vector3(x0, pts[j].Y, pts[j].X), new Vector3(0, nj.Y, nj.X), new Vector2(x0, along + len));
+            int a, b;
+            if (smoothStart && sharedA >= 0) (a, b) = (sharedA, sharedB);
+            else
+            {
+                a = Vertex(new Vector3(x0, pts[i].Y, pts[i].X), new Vector3(0, ni.Y, ni.X), new Vector2(x0, along));
+                b = Vertex(new Vector3(x1, pts[i].Y, pts[i].X), new Vector3(0, ni.Y, ni.X), new Vector2(x1, along));
+            }
+            int c = Vertex(new Vector3(x1, pts[j].Y, pts[j].X), new Vector3(0, nj.Y, nj.X), new Vector2(x1, along + len));
+            int d = Vertex(new Vector3(x0, pts[j].Y, pts[j].X), new Vector3(0, nj.Y, nj.X), new Vector2(x0, along + len));
+            (sharedA, sharedB) = (d, c);
             Oriented(a, b, c, d, new Vector3(0, edge[i].Y, edge[i].X), pts[i], pts[j], x0, x1);
             along += len;
         }
@@ -266,29 +275,43 @@ public sealed class MeshBuilder
         }
         float crease = MathF.Cos(creaseDegrees * EngineMath.Deg2Rad);
         float along = 0;
+        // The ring at the end of the last strip, kept for the next one where the profile bends smoothly there.
+        int shared = -1;
         for (int i = 0; i + 1 < n; i++)
         {
-            var n0 = i > 0 && Vector2.Dot(normal[i - 1], normal[i]) > crease ? Vector2.Normalize(normal[i - 1] + normal[i]) : normal[i];
-            var n1 = i + 2 < n && Vector2.Dot(normal[i], normal[i + 1]) > crease ? Vector2.Normalize(normal[i] + normal[i + 1]) : normal[i];
+            bool smoothStart = i > 0 && Vector2.Dot(normal[i - 1], normal[i]) > crease;
+            bool smoothEnd = i + 2 < n && Vector2.Dot(normal[i], normal[i + 1]) > crease;
+            var n0 = smoothStart ? Vector2.Normalize(normal[i - 1] + normal[i]) : normal[i];
+            var n1 = smoothEnd ? Vector2.Normalize(normal[i] + normal[i + 1]) : normal[i];
             float len = Vector2.Distance(profile[i], profile[i + 1]);
-            int first = VertexCount;
-            for (int s = 0; s <= segments; s++)
-            {
-                var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
-                float u = s / (float)segments * MathF.Tau * MathF.Max(profile[i].X, profile[i + 1].X);
-                Vertex(new Vector3(sin * profile[i].X, profile[i].Y, cos * profile[i].X), new Vector3(sin * n0.X, n0.Y, cos * n0.X), new Vector2(u, along));
-                Vertex(new Vector3(sin * profile[i + 1].X, profile[i + 1].Y, cos * profile[i + 1].X), new Vector3(sin * n1.X, n1.Y, cos * n1.X),
-                    new Vector2(u, along + len));
-            }
+            float around = MathF.Tau * MathF.Max(profile[i].X, profile[i + 1].X);
+            int start = smoothStart && shared >= 0 ? shared : Ring(profile[i], n0, along, around, segments);
+            int end = Ring(profile[i + 1], n1, along + len, around, segments);
+            shared = end;
+            bool poleStart = profile[i].X < 1e-6f, poleEnd = profile[i + 1].X < 1e-6f;
             for (int s = 0; s < segments; s++)
             {
-                int a = first + 2 * s, b = first + 2 * (s + 1), c = b + 1, d = a + 1;
-                Triangle(a, b, c);
-                Triangle(a, c, d);
+                int a = poleStart ? start : start + s, b = poleStart ? start : start + s + 1;
+                int c = poleEnd ? end : end + s + 1, d = poleEnd ? end : end + s;
+                if (!poleStart) Triangle(a, b, c);
+                if (!poleEnd) Triangle(a, c, d);
             }
             along += len;
         }
         return this;
+    }
+
+    // One ring of a lathe (a single vertex on the axis), its first vertex's index.
+    private int Ring(Vector2 point, Vector2 normal, float v, float around, int segments)
+    {
+        if (point.X < 1e-6f) return Vertex(new Vector3(0, point.Y, 0), new Vector3(0, MathF.Sign(normal.Y) is 0 ? 1 : MathF.Sign(normal.Y), 0), new Vector2(0, v));
+        int first = VertexCount;
+        for (int s = 0; s <= segments; s++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+            Vertex(new Vector3(sin * point.X, point.Y, cos * point.X), new Vector3(sin * normal.X, normal.Y, cos * normal.X), new Vector2(s / (float)segments * around, v));
+        }
+        return first;
     }
 
     /// <summary>A cylinder along y with both ends capped.</summary>
@@ -338,13 +361,13 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// An irregular rock filling the box from −0.5 to 0.5 on every axis: a twice-split icosahedron pushed in and out
+    /// An irregular rock filling the box from −0.5 to 0.5 on every axis: a split icosahedron pushed in and out
     /// by bumps chosen from <paramref name="seed"/>, drawn with flat facets. <paramref name="blockiness"/> from 0 to 1
     /// squares it towards the box it fills (for a block of a broken stone).
     /// </summary>
     public MeshBuilder Rock(int seed, float roughness = 0.22f, float blockiness = 0)
     {
-        var (verts, faces) = Icosphere(2);
+        var (verts, faces) = Icosphere(1);
         var random = new Random(seed);
         var bumps = new (Vector3 Dir, float Size, float Width)[9];
         for (int i = 0; i < bumps.Length; i++)

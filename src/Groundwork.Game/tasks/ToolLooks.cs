@@ -23,13 +23,13 @@ public static class ToolLooks
         float arm = width / 2 + 0.07f;
         Shaped(tool, "yoke", Shape(Key("cutter yoke", drop, width), b =>
         {
-            b.Box(new Vector3(0, -0.12f, 0), new Vector3(width + 0.28f, 0.26f, 0.42f), 0.05f);
+            b.Box(new Vector3(0, -0.12f, 0), new Vector3(width + 0.28f, 0.26f, 0.42f), 0.04f);
             foreach (float x in new[] { -arm, arm })
             {
                 b.At(new Vector3(x, 0, 0));
                 b.Extrude([new(-0.2f, -0.05f), new(0.2f, -0.05f), new(0.17f, -drop), new(0, -drop - 0.17f), new(-0.17f, -drop)], 0.08f, 25);
                 b.At(new Vector3(x * 1.06f, -drop, 0), AlongX);
-                b.Lathe([new(0, -0.07f), new(0.2f, -0.07f), new(0.23f, -0.03f), new(0.23f, 0.03f), new(0.2f, 0.07f), new(0, 0.07f)], 16);
+                b.Lathe([new(0, -0.07f), new(0.23f, -0.07f), new(0.23f, 0.07f), new(0, 0.07f)], 10);
             }
         }), Vector3.Zero, p.Body, Paint);
 
@@ -38,17 +38,15 @@ public static class ToolLooks
         {
             b.At(Vector3.Zero, AlongX);
             float r = radius - 0.06f, h = width / 2;
-            b.Lathe([new(0, -h), new(radius, -h), new(radius, -h + 0.06f), new(r, -h + 0.1f), new(r, h - 0.1f), new(radius, h - 0.06f), new(radius, h), new(0, h)], 20);
+            b.Lathe([new(0, -h), new(radius, -h), new(radius, -h + 0.06f), new(r, -h + 0.1f), new(r, h - 0.1f), new(radius, h - 0.06f), new(radius, h), new(0, h)], 14);
         }), Vector3.Zero, core, Metal);
         var pick = Shape("pick", b =>
         {
-            b.Box(new Vector3(0, 0.03f, 0), new Vector3(0.07f, 0.08f, 0.1f), 0.015f);
-            b.At(new Vector3(0, 0.07f, 0));
-            b.Lathe([new(0, 0), new(0.03f, 0), new(0.03f, 0.03f), new(0.012f, 0.1f), new(0, 0.11f)], 8);
+            b.Lathe([new(0, 0), new(0.04f, 0), new(0.04f, 0.06f), new(0.014f, 0.15f), new(0, 0.16f)], 5);
         });
         Shaped(drum, "picks", Shape(Key("cutter picks", radius, width), b =>
         {
-            const int perRow = 9;
+            const int perRow = 7;
             for (int row = 0; row < 2; row++)
                 for (int i = 0; i < perRow; i++)
                 {
@@ -71,7 +69,7 @@ public static class ToolLooks
         float motorFoot = bit.Transform.LocalPosition.Y + top + 0.04f;
         Shaped(tool, "motor", Shape(Key("drill motor", motorFoot), b =>
         {
-            b.Box(new Vector3(0, -0.08f, 0), new Vector3(0.42f, 0.16f, 0.3f), 0.03f);
+            b.Box(new Vector3(0, -0.08f, 0), new Vector3(0.42f, 0.16f, 0.3f));
             b.Lathe([new(0, motorFoot), new(0.12f, motorFoot), new(0.18f, motorFoot + 0.05f), new(0.2f, motorFoot + 0.08f), new(0.2f, -0.16f), new(0.16f, -0.12f), new(0, -0.12f)], 16);
         }), Vector3.Zero, p.Trim, Paint);
         Shaped(tool, "motor band", Shape(Key("drill band", motorFoot), b =>
@@ -84,14 +82,14 @@ public static class ToolLooks
             Flights(b, top - 0.16f, bottom + 0.05f, 0.06f, 0.15f, 4.5f);
             // The tip: a cone with two hard wings.
             b.Lathe([new(0, bottom - 0.2f), new(0.15f, bottom - 0.02f), new(0.15f, bottom), new(0, bottom)], 12);
-            b.Box(new Vector3(0, bottom - 0.08f, 0), new Vector3(0.34f, 0.1f, 0.04f), 0.01f);
+            b.Box(new Vector3(0, bottom - 0.08f, 0), new Vector3(0.34f, 0.1f, 0.04f));
         }), Vector3.Zero, Steel, Metal);
     }
 
     // Two flights wound round the shaft from `from` down to `to`, from radius r0 out to r1, `turns` times round.
     private static void Flights(MeshBuilder b, float from, float to, float r0, float r1, float turns)
     {
-        const int steps = 36;
+        const int steps = 22;
         const float thick = 0.018f;
         Span<Vector3> c = stackalloc Vector3[4], n = stackalloc Vector3[4];
         Span<Vector2> uv = stackalloc Vector2[4];
@@ -161,13 +159,13 @@ public static class ToolLooks
                 b.Extrude([new(-0.5f, 0.5f), new(-0.5f, -0.05f), new(-0.05f, -0.5f), new(0.46f, -0.5f), new(0.34f, 0.1f), new(0.1f, 0.5f)], 0.04f);
             }
             b.At(Vector3.Zero);
-            if (top) b.Box(new Vector3(0, 0.47f, -0.3f), new Vector3(1f, 0.06f, 0.4f), 0.01f);
+            if (top) b.Box(new Vector3(0, 0.47f, -0.3f), new Vector3(1f, 0.06f, 0.4f));
         }), Vector3.Zero, p.Body, Paint);
         var tooth = Shape("bucket tooth", b =>
             b.Extrude([new(0, 0.02f), new(0.1f, 0.025f), new(0.2f, 0.005f), new(0.2f, -0.01f), new(0.1f, -0.03f), new(0, -0.04f)], 0.07f, 25));
         Shaped(shell, "teeth", Shape("bucket teeth", b =>
         {
-            b.Box(new Vector3(0, -0.47f, 0.46f), new Vector3(0.96f, 0.05f, 0.07f), 0.01f);
+            b.Box(new Vector3(0, -0.47f, 0.46f), new Vector3(0.96f, 0.05f, 0.07f));
             for (int i = 0; i < 5; i++)
             {
                 b.At(new Vector3(-0.4f + 0.2f * i, -0.47f, 0.46f));

@@ -26,15 +26,15 @@ public static class DumperLooks
         var trim = p.Trim;
         Shaped(c, "frame", Shape("dumper frame", b =>
         {
-            foreach (float x in new[] { -0.42f, 0.42f }) b.Box(new Vector3(x, 1.05f, 0.3f), new Vector3(0.16f, 0.34f, 6.0f), 0.02f);
+            foreach (float x in new[] { -0.42f, 0.42f }) b.Box(new Vector3(x, 1.05f, 0.3f), new Vector3(0.16f, 0.34f, 6.0f));
             foreach (float z in new[] { -2.2f, -0.8f, 0.8f, 2.2f }) b.Box(new Vector3(0, 1.0f, z), new Vector3(0.7f, 0.14f, 0.14f));
             b.Box(new Vector3(0, 0.95f, 3.45f), new Vector3(2.5f, 0.35f, 0.25f), 0.05f);
             foreach (float x in new[] { -1.1f, 1.1f })
             {
-                b.Box(new Vector3(x / 2, 0.6f, 2.3f), new Vector3(1.1f, 0.16f, 0.16f), 0.02f);
-                b.Box(new Vector3(x / 2, 0.6f, -1.5f), new Vector3(1.1f, 0.2f, 0.2f), 0.02f);
+                b.Box(new Vector3(x / 2, 0.6f, 2.3f), new Vector3(1.1f, 0.16f, 0.16f));
+                b.Box(new Vector3(x / 2, 0.6f, -1.5f), new Vector3(1.1f, 0.2f, 0.2f));
                 // Mudguards over the rear wheels, under the body.
-                b.Box(new Vector3(x, 1.3f, -1.5f), new Vector3(0.62f, 0.05f, 1.4f), 0.01f);
+                b.Box(new Vector3(x, 1.3f, -1.5f), new Vector3(0.62f, 0.05f, 1.4f));
             }
         }), Vector3.Zero, trim, Paint);
 
@@ -70,7 +70,7 @@ public static class DumperLooks
         Shaped(c, "mirror", Shape("dumper mirror", b =>
         {
             b.Beam([(new Vector3(-1.16f, 2.35f, 3.15f), 0.04f, 0.04f), (new Vector3(-1.5f, 2.35f, 3.15f), 0.04f, 0.04f)]);
-            b.Box(new Vector3(-1.52f, 2.3f, 3.15f), new Vector3(0.05f, 0.35f, 0.2f), 0.015f);
+            b.Box(new Vector3(-1.52f, 2.3f, 3.15f), new Vector3(0.05f, 0.35f, 0.2f));
         }), Vector3.Zero, trim, Paint);
         Exhaust(c, new Vector3(1.0f, 1.9f, 2.0f), 0.07f, 1.2f);
         Shaped(c, "fuel tank", Shape("dumper tank", b =>
@@ -89,26 +89,26 @@ public static class DumperLooks
         Shaped(tyre, "tyre", Shape("dumper tyre", b =>
         {
             b.At(Vector3.Zero, AlongX);
-            b.Lathe([new(0.33f, -0.25f), new(0.5f, -0.25f), new(0.56f, -0.23f), new(0.59f, -0.17f), new(0.59f, 0.17f), new(0.56f, 0.23f), new(0.5f, 0.25f), new(0.33f, 0.25f)], 22);
-            const int lugs = 14;
+            b.Lathe([new(0.33f, -0.25f), new(0.52f, -0.25f), new(0.58f, -0.2f), new(0.59f, 0.0f), new(0.58f, 0.2f), new(0.52f, 0.25f), new(0.33f, 0.25f)], 20, 50);
+            const int lugs = 10;
             for (int side = 0; side < 2; side++)
                 for (int i = 0; i < lugs; i++)
                 {
                     float a = MathF.Tau * (i + side * 0.5f) / lugs;
                     b.Placement = Matrix4x4.CreateRotationY((side == 0 ? 1 : -1) * 0.45f) * Matrix4x4.CreateTranslation(0, 0.59f, 0) *
                                   Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation((side == 0 ? -1 : 1) * 0.11f, 0, 0);
-                    b.Box(Vector3.Zero, new Vector3(0.2f, 0.06f, 0.09f), 0.015f);
+                    b.Box(Vector3.Zero, new Vector3(0.2f, 0.06f, 0.09f));
                 }
         }), Vector3.Zero, Rubber, Tyre);
         Shaped(tyre, "rim", Shape("dumper rim", b =>
         {
             b.At(Vector3.Zero, AlongX);
-            b.Lathe([new(0, -0.2f), new(0.34f, -0.2f), new(0.34f, 0.22f), new(0.3f, 0.23f), new(0.26f, 0.18f), new(0.17f, 0.17f), new(0.15f, 0.24f), new(0, 0.25f)], 20);
-            for (int i = 0; i < 8; i++)
+            b.Lathe([new(0, -0.2f), new(0.34f, -0.2f), new(0.34f, 0.22f), new(0.26f, 0.18f), new(0.17f, 0.17f), new(0.15f, 0.24f), new(0, 0.25f)], 14);
+            for (int i = 0; i < 6; i++)
             {
-                var (s, co) = MathF.SinCos(MathF.Tau * i / 8);
+                var (s, co) = MathF.SinCos(MathF.Tau * i / 6);
                 b.At(new Vector3(0.18f, s * 0.21f, co * 0.21f), AlongX);
-                b.Cylinder(0.018f, 0.04f, 6);
+                b.Box(Vector3.Zero, new Vector3(0.035f, 0.04f, 0.035f));
             }
         }), Vector3.Zero, Shade(p.Trim, 2.4f), Metal, outward < 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null);
     }
@@ -142,7 +142,7 @@ public static class DumperLooks
         Shaped(hinge, "ribs", Shape("dumper ribs", b =>
         {
             foreach (float x in new[] { -half - 0.07f, half + 0.07f })
-                for (int i = 0; i < 4; i++) b.Box(new Vector3(x, WallHeight / 2 + 0.02f, 1.0f + i * 1.0f), new Vector3(0.05f, WallHeight - 0.05f, 0.1f), 0.01f);
+                for (int i = 0; i < 4; i++) b.Box(new Vector3(x, WallHeight / 2 + 0.02f, 1.0f + i * 1.0f), new Vector3(0.05f, WallHeight - 0.05f, 0.1f));
         }), Vector3.Zero, p.Accent, Paint);
         Pin(hinge, Vector3.Zero, 0.12f, 1.4f);
     }

@@ -39,16 +39,14 @@ public static class ExcavatorLooks
 
     private static readonly Vector4 TrackColour = new(0.22f, 0.22f, 0.23f, 1f);
 
-    /// <summary>The undercarriage's car body, slewing ring, track frames and rollers (the belts are their own objects).</summary>
+    /// <summary>The undercarriage's car body, track frames and rollers (the belts are their own objects).</summary>
     public static void Undercarriage(GameObject under, VehiclePaint p)
     {
         Shaped(under, "car body", Shape("car body", b =>
         {
             b.Box(new Vector3(0, 0.82f, 0), new Vector3(1.4f, 0.42f, 2.3f), 0.08f);
-            foreach (float z in new[] { -0.9f, 0.9f }) b.Box(new Vector3(0, 0.6f, z), new Vector3(2.2f, 0.3f, 0.36f), 0.05f);
+            foreach (float z in new[] { -0.9f, 0.9f }) b.Box(new Vector3(0, 0.6f, z), new Vector3(2.2f, 0.3f, 0.36f));
         }), Vector3.Zero, p.Trim, Paint);
-        Shaped(under, "swing ring", Shape("swing ring", b => b.Lathe([new(0.45f, 0.98f), new(0.8f, 0.98f), new(0.8f, 1.05f), new(0.45f, 1.05f), new(0.45f, 0.98f)], 28)),
-            Vector3.Zero, Gunmetal, Metal);
         var frame = Shade(p.Body, 0.85f);
         var frameMesh = Shape("track frame", b =>
         {
@@ -59,16 +57,15 @@ public static class ExcavatorLooks
         });
         var rollerMesh = Shape("track rollers", b =>
         {
-            Vector2[] roller = [new(0, -0.2f), new(0.1f, -0.2f), new(0.1f, -0.16f), new(0.085f, -0.14f), new(0.085f, 0.14f), new(0.1f, 0.16f), new(0.1f, 0.2f), new(0, 0.2f)];
             for (int i = 0; i < 5; i++)
             {
                 b.At(new Vector3(0, BeltThickness + 0.1f, -1.2f + 0.6f * i), AlongX);
-                b.Lathe(roller, 12);
+                b.Cylinder(0.1f, 0.4f, 6);
             }
             foreach (float z in new[] { -0.8f, 0.8f })
             {
                 b.At(new Vector3(0, TrackHeight - BeltThickness - 0.075f, z), AlongX);
-                b.Cylinder(0.075f, 0.3f, 10);
+                b.Cylinder(0.075f, 0.3f, 6);
             }
         });
         foreach (float x in new[] { -TrackX, TrackX })
@@ -92,16 +89,15 @@ public static class ExcavatorLooks
         var hub = Shade(p.Trim, 1.3f);
         Shaped(track, "sprocket", Shape("sprocket", b =>
         {
-            b.Extrude(Gear(11, SprocketRadius - 0.07f, SprocketRadius, 0.35f), 0.16f, 20);
+            b.Extrude(Gear(9, SprocketRadius - 0.07f, SprocketRadius, 0.45f), 0.16f, 20);
             b.At(Vector3.Zero, AlongX);
-            b.Lathe([new(0, -0.27f), new(0.16f, -0.27f), new(0.2f, -0.2f), new(0.24f, -0.2f), new(0.24f, 0.2f), new(0.2f, 0.2f), new(0.16f, 0.27f), new(0, 0.27f)], 16);
+            b.Cylinder(0.2f, 0.52f, 8);
         }), new Vector3(0, BeltRadius, -EndCentre), hub, Metal);
         Shaped(track, "idler", Shape("idler", b =>
         {
             b.At(Vector3.Zero, AlongX);
             float r = SprocketRadius;
-            b.Lathe([new(0, -0.27f), new(0.14f, -0.27f), new(0.2f, -0.24f), new(r, -0.24f), new(r, -0.05f), new(r + 0.04f, -0.03f), new(r + 0.04f, 0.03f),
-                new(r, 0.05f), new(r, 0.24f), new(0.2f, 0.24f), new(0.14f, 0.27f), new(0, 0.27f)], 20);
+            b.Lathe([new(0, -0.27f), new(0.14f, -0.27f), new(0.2f, -0.24f), new(r, -0.24f), new(r, 0.24f), new(0.2f, 0.24f), new(0.14f, 0.27f), new(0, 0.27f)], 16);
         }), new Vector3(0, BeltRadius, EndCentre), hub, Metal);
         return track;
     }
@@ -115,7 +111,7 @@ public static class ExcavatorLooks
         // Round the loop: back along the top, down round the sprocket, forward under, up round the idler, so that a
         // growing texture offset moves the plates on the ground backwards as the machine drives forwards.
         var loop = new List<(Vector3 P, Vector3 N)>();
-        const int arc = 9;
+        const int arc = 7;
         loop.Add((new Vector3(0, TrackHeight, EndCentre), Vector3.UnitY));
         for (int i = 0; i <= arc; i++)
         {
@@ -135,34 +131,46 @@ public static class ExcavatorLooks
         var along = new float[loop.Count];
         for (int i = 1; i < loop.Count; i++) along[i] = along[i - 1] + Vector3.Distance(loop[i].P, loop[i - 1].P);
         float perMetre = MathF.Round(along[^1]) / along[^1] / 8;
-        Span<Vector3> corners = stackalloc Vector3[4], normals = stackalloc Vector3[4];
-        Span<Vector2> uvs = stackalloc Vector2[4];
         float perimeter = 0;
         for (int k = 0; k < section.Length; k++) perimeter += Vector2.Distance(section[k], section[(k + 1) % section.Length]);
         float u0 = 0;
         for (int k = 0; k < section.Length; k++)
         {
             var a = section[k];
-            var c2 = section[(k + 1) % section.Length];
-            var d = c2 - a;
+            var c = section[(k + 1) % section.Length];
+            var d = c - a;
             // Outward in the section, which runs across the outer face first.
             var en = Vector2.Normalize(new Vector2(-d.Y, d.X));
             float u1 = u0 + d.Length() / perimeter;
+            // One strip round the loop for each side of the section, its rows shared by neighbouring quads.
+            int first = b.VertexCount;
+            for (int i = 0; i < loop.Count; i++)
+            {
+                var (p, n) = loop[i];
+                var normal = Vector3.UnitX * en.X + n * en.Y;
+                b.Vertex(p + Vector3.UnitX * a.X + n * a.Y, normal, new Vector2(u0, along[i] * perMetre));
+                b.Vertex(p + Vector3.UnitX * c.X + n * c.Y, normal, new Vector2(u1, along[i] * perMetre));
+            }
+            // Wound from the first quad's corners: outward is where the section's normal points.
+            var (p0, n0) = loop[0];
+            var (p1, _) = loop[1];
+            var q0 = p0 + Vector3.UnitX * a.X + n0 * a.Y;
+            var q1 = p0 + Vector3.UnitX * c.X + n0 * c.Y;
+            var q2 = p1 + Vector3.UnitX * c.X + loop[1].N * c.Y;
+            bool forward = Vector3.Dot(Vector3.Cross(q1 - q0, q2 - q0), Vector3.UnitX * en.X + n0 * en.Y) >= 0;
             for (int i = 0; i + 1 < loop.Count; i++)
             {
-                var (p0, n0) = loop[i];
-                var (p1, n1) = loop[i + 1];
-                corners[0] = p0 + Vector3.UnitX * a.X + n0 * a.Y;
-                corners[1] = p0 + Vector3.UnitX * c2.X + n0 * c2.Y;
-                corners[2] = p1 + Vector3.UnitX * c2.X + n1 * c2.Y;
-                corners[3] = p1 + Vector3.UnitX * a.X + n1 * a.Y;
-                normals[0] = normals[1] = Vector3.UnitX * en.X + n0 * en.Y;
-                normals[2] = normals[3] = Vector3.UnitX * en.X + n1 * en.Y;
-                uvs[0] = new Vector2(u0, along[i] * perMetre);
-                uvs[1] = new Vector2(u1, along[i] * perMetre);
-                uvs[2] = new Vector2(u1, along[i + 1] * perMetre);
-                uvs[3] = new Vector2(u0, along[i + 1] * perMetre);
-                b.Quad(corners, normals, uvs, normals[0] + normals[2]);
+                int r0 = first + 2 * i, r1 = r0 + 2;
+                if (forward)
+                {
+                    b.Triangle(r0, r0 + 1, r1 + 1);
+                    b.Triangle(r0, r1 + 1, r1);
+                }
+                else
+                {
+                    b.Triangle(r0, r1 + 1, r0 + 1);
+                    b.Triangle(r0, r1, r1 + 1);
+                }
             }
             u0 = u1;
         }
@@ -175,8 +183,8 @@ public static class ExcavatorLooks
         for (int t = 0; t < teeth; t++)
         {
             float a0 = MathF.Tau * t / teeth, step = MathF.Tau / teeth;
-            float[] at = [0, (1 - toothShare) / 2, (1 - toothShare) / 2 + toothShare * 0.25f, (1 + toothShare) / 2 - toothShare * 0.25f, (1 + toothShare) / 2];
-            float[] radius = [root, root, tip, tip, root];
+            float[] at = [(1 - toothShare) / 2, (1 - toothShare) / 2 + toothShare * 0.25f, (1 + toothShare) / 2 - toothShare * 0.25f, (1 + toothShare) / 2];
+            float[] radius = [root, tip, tip, root];
             for (int i = 0; i < at.Length; i++)
             {
                 var (s, c) = MathF.SinCos(a0 + at[i] * step);
@@ -191,7 +199,7 @@ public static class ExcavatorLooks
     {
         var body = p.Body;
         var pivot = arm.BoomPivot;
-        Shaped(upper, "slewing ring", Shape("slewing ring", b => b.Lathe([new(0.5f, 0), new(0.92f, 0), new(0.92f, 0.12f), new(0.5f, 0.12f), new(0.5f, 0)], 28)),
+        Shaped(upper, "slewing ring", Shape("slewing ring", b => b.Lathe([new(0.6f, 0), new(0.92f, 0), new(0.92f, 0.12f), new(0.6f, 0.12f)], 18)),
             Vector3.Zero, Gunmetal, Metal);
         Shaped(upper, "deck", Shape("deck", b => b.Box(new Vector3(0, 0.22f, -0.2f), new Vector3(2.2f, 0.2f, 2.3f), 0.05f)), Vector3.Zero, Shade(body, 0.8f), Paint);
         Shaped(upper, "engine house", Shape("engine house", b =>
@@ -204,7 +212,7 @@ public static class ExcavatorLooks
             Vector3.Zero, Shade(body, 0.95f), Paint);
         Shaped(upper, "louvres", Shape("louvres", b =>
         {
-            for (int i = 0; i < 6; i++) b.Box(new Vector3(1.105f, 0.5f + 0.065f * i, -0.65f), new Vector3(0.03f, 0.025f, 0.9f));
+            for (int i = 0; i < 5; i++) b.Box(new Vector3(1.105f, 0.52f + 0.075f * i, -0.65f), new Vector3(0.03f, 0.03f, 0.9f));
         }), Vector3.Zero, p.Trim, Metal);
 
         // The counterweight, round at the back in plan.
@@ -230,12 +238,12 @@ public static class ExcavatorLooks
                 b.Extrude([new(pivot.Z - 0.5f, 0.3f), new(pivot.Z + 0.3f, 0.3f), new(pivot.Z + 0.12f, pivot.Y + 0.14f), new(pivot.Z - 0.2f, pivot.Y + 0.14f)], 0.07f);
             }
             b.At(Vector3.Zero);
-            b.Box(RamFoot(arm) - new Vector3(0, 0.1f, 0), new Vector3(0.62f, 0.2f, 0.34f), 0.03f);
+            b.Box(RamFoot(arm) - new Vector3(0, 0.1f, 0), new Vector3(0.62f, 0.2f, 0.34f));
         }), Vector3.Zero, Shade(body, 0.8f), Paint);
 
         VehicleLooks.Cab(upper, new Vector3(-0.68f, 0.32f, 0.22f), 0.8f, 1.34f, 1.3f, p);
         Exhaust(upper, new Vector3(0.8f, 1.0f, -0.95f), 0.055f, 0.45f);
-        Shaped(upper, "beacon", Shape("beacon", b => b.Lathe([new(0, 0), new(0.08f, 0), new(0.08f, 0.04f), new(0.065f, 0.12f), new(0.03f, 0.15f), new(0, 0.15f)], 10)),
+        Shaped(upper, "beacon", Shape("beacon", b => b.Lathe([new(0, 0), new(0.08f, 0), new(0.08f, 0.04f), new(0.065f, 0.12f), new(0, 0.15f)], 8)),
             BeaconSpot - new Vector3(0, 0.06f, 0), Beacon, null, unlit: true);
     }
 
@@ -259,8 +267,8 @@ public static class ExcavatorLooks
         // Lugs for the boom rams' eyes under the belly and the stick ram's foot on top.
         Shaped(boom, "lugs", Shape(Key("boom lugs", tip.Y, tip.Z), b =>
         {
-            b.Box(BoomRamEnd(arm) + up * 0.12f, new Vector3(0.5f, 0.3f, 0.24f), 0.03f);
-            b.Box(StickRamFoot(arm) - up * 0.12f, new Vector3(0.24f, 0.3f, 0.26f), 0.03f);
+            b.Box(BoomRamEnd(arm) + up * 0.12f, new Vector3(0.5f, 0.3f, 0.24f));
+            b.Box(StickRamFoot(arm) - up * 0.12f, new Vector3(0.24f, 0.3f, 0.26f));
         }), Vector3.Zero, Shade(p.Body, 0.85f), Paint);
     }
 
@@ -323,7 +331,7 @@ public static class ExcavatorLooks
         // The link the tool ram works, on the tool's pin.
         Shaped(tool, "link", Shape("tool link", b =>
         {
-            foreach (float x in new[] { -0.12f, 0.12f }) b.Box(new Vector3(x, 0, 0), new Vector3(0.04f, 0.2f, 0.2f), 0.015f);
+            foreach (float x in new[] { -0.12f, 0.12f }) b.Box(new Vector3(x, 0, 0), new Vector3(0.04f, 0.2f, 0.2f));
         }), ToolRamEnd(arm) * 0.5f, Shade(p.Body, 0.85f), Paint, EngineMath.LookRotation(ToolRamEnd(arm), Vector3.UnitY));
     }
 }

@@ -84,12 +84,12 @@ public class HydraulicRam : Behaviour
                 foreach (float x in pair > 0 ? new[] { -pair, pair } : [0f])
                 {
                     b.At(new Vector3(x, 0, stage / 2), VehicleLooks.AlongZ);
-                    b.Lathe([new(0, -stage / 2), new(r, -stage / 2), new(r, stage / 2), new(0, stage / 2)], 10);
+                    b.Lathe([new(0, -stage / 2), new(r, -stage / 2), new(r, stage / 2), new(0, stage / 2)], 8);
                     // The eye of the barrel's foot, or of the rod's end, across the ram.
                     if (k == 0 || rod)
                     {
                         b.At(new Vector3(x, 0, rod ? stage : 0), VehicleLooks.AlongX);
-                        b.Lathe([new(0, -r * 0.9f), new(r * 1.1f, -r * 0.9f), new(r * 1.1f, r * 0.9f), new(0, r * 0.9f)], 10);
+                        b.Lathe([new(0, -r * 0.9f), new(r * 1.1f, -r * 0.9f), new(r * 1.1f, r * 0.9f), new(0, r * 0.9f)], 6);
                     }
                 }
             });

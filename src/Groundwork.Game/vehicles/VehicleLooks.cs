@@ -28,16 +28,16 @@ public static class VehicleLooks
         Shaped(parent, "pin", Shape(Key("pin", radius, width), b =>
         {
             b.At(Vector3.Zero, AlongX);
-            b.Lathe([new(0, -width / 2), new(radius, -width / 2), new(radius, width / 2 - 0.02f), new(radius * 0.8f, width / 2), new(0, width / 2)], 14);
+            b.Lathe([new(0, -width / 2), new(radius, -width / 2), new(radius, width / 2 - 0.02f), new(radius * 0.8f, width / 2), new(0, width / 2)], 10);
         }), at, Steel, Metal);
 
     /// <summary>An upright exhaust stack with its rain cap, standing on <paramref name="foot"/>.</summary>
     public static GameObject Exhaust(GameObject parent, Vector3 foot, float radius, float height) =>
         Shaped(parent, "exhaust", Shape(Key("exhaust", radius, height), b =>
         {
-            b.Lathe([new(0, 0), new(radius * 1.5f, 0), new(radius * 1.5f, 0.06f), new(radius, 0.1f), new(radius, height), new(radius * 0.75f, height), new(radius * 0.75f, height - 0.05f), new(0, height - 0.05f)], 12);
+            b.Lathe([new(0, 0), new(radius * 1.5f, 0), new(radius * 1.5f, 0.06f), new(radius, 0.1f), new(radius, height), new(radius * 0.75f, height), new(radius * 0.75f, height - 0.05f)], 8);
             b.At(new Vector3(0, height + 0.02f, -radius * 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
-            b.Cylinder(radius * 1.25f, 0.02f, 12);
+            b.Cylinder(radius * 1.25f, 0.02f, 8);
         }), foot, Soot, Metal);
 
     /// <summary>
@@ -74,9 +74,9 @@ public static class VehicleLooks
     {
         if (across)
         {
-            b.Box((start + finish) / 2, new Vector3(MathF.Abs(finish.X - start.X), size, size), 0.01f);
+            b.Box((start + finish) / 2, new Vector3(MathF.Abs(finish.X - start.X), size, size));
             return;
         }
-        b.Beam([(start with { X = x }, size, size), (finish with { X = x }, size, size)], 0.012f);
+        b.Beam([(start with { X = x }, size, size), (finish with { X = x }, size, size)]);
     }
 }

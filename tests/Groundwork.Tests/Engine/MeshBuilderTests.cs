@@ -46,6 +46,7 @@ public class MeshBuilderTests
         { "cylinder", MathF.PI * 0.25f * 2 * (32 / MathF.Tau) * MathF.Sin(MathF.Tau / 32) },
         { "L outline", 4f * 0.5f },
         { "L outline turned the other way", 4f * 0.5f },
+        { "round outline", 12 * 0.25f * MathF.Sin(MathF.Tau / 24) * 0.4f },
         { "beam", 0.4f * 0.6f * 3 },
         { "mirrored box", 6f },
         { "hollow ring", MathF.PI * (1 - 0.25f) * 0.5f * (48 / MathF.Tau) * MathF.Sin(MathF.Tau / 48) },
@@ -62,6 +63,9 @@ public class MeshBuilderTests
             case "cylinder": b.Cylinder(0.5f, 2, 32); break;
             case "L outline": b.Extrude(LShape, 0.5f); break;
             case "L outline turned the other way": b.Extrude(LShape.Reverse().ToArray(), 0.5f); break;
+            case "round outline":
+                b.Extrude(Enumerable.Range(0, 24).Select(i => new Vector2(MathF.Cos(MathF.Tau * i / 24), MathF.Sin(MathF.Tau * i / 24)) * 0.5f).ToArray(), 0.4f);
+                break;
             case "beam": b.Beam([(new Vector3(0, 0, 0), 0.4f, 0.6f), (new Vector3(0, 0, 1.5f), 0.4f, 0.6f), (new Vector3(0, 0, 3), 0.4f, 0.6f)]); break;
             case "mirrored box":
                 b.Placement = Matrix4x4.CreateScale(-1, 1, 1);
