@@ -13,8 +13,12 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ModelKit
 {
-    /// <summary>What a part is made of, given to its material as the texture name of that surface.</summary>
-    public const string Paint = "paint", Metal = "steel", Tyre = "rubber", Pane = "glass", Stone = "rock", Loose = "sand";
+    /// <summary>
+    /// What a part is made of, given to its material as the texture name of that surface. A window that has no
+    /// texture of the name draws the colour alone; the names of stone and loose sand are not those of the window's
+    /// rock and sand textures, which would darken them.
+    /// </summary>
+    public const string Paint = "paint", Metal = "steel", Tyre = "rubber", Pane = "glass", Stone = "stone", Loose = "heap";
 
     public static readonly Vector4 Glass = new(0.16f, 0.22f, 0.28f, 1f);
     public static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
