@@ -436,7 +436,7 @@ public sealed class MeshBuilder
     {
         var random = new Random(seed);
         var waves = new (int K, float Phase, float Size)[3];
-        for (int i = 0; i < waves.Length; i++) waves[i] = (2 + i * 2 + random.Next(2), random.NextSingle() * MathF.Tau, 0.03f + random.NextSingle() * 0.03f);
+        for (int i = 0; i < waves.Length; i++) waves[i] = (2 + i * 2 + random.Next(2), random.NextSingle() * MathF.Tau, 0.015f + random.NextSingle() * 0.02f);
         var grid = new int[rings + 1, segments + 1];
         var pos = new Vector3[rings + 1, segments + 1];
         for (int i = 0; i <= rings; i++)

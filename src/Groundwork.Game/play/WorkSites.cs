@@ -174,7 +174,7 @@ public static class WorkSites
     }
 
     // A mound of sand on the ground in the pile's own space, where z is up: its foot fills the unit square, its top is
-    // half a unit up, as high as the pile's scale.
+    // half a unit up (the scale of a full pile is its size).
     private static Mesh PileShape => ModelKit.Shape("sand pile", b =>
     {
         b.At(new Vector3(0, 0, -0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(1, 0.52f, 1));
@@ -191,7 +191,8 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        ModelKit.Draw(pile, PileShape, SandColor, ModelKit.Loose);
+        var mound = ModelKit.Shaped(pile, "Mound", PileShape, Vector3.Zero, SandColor, ModelKit.Loose);
+        pile.AddComponent(new SandPileLook { Mound = mound, FullSize = pile.Transform.LocalScale });
         return pile;
     }
 
