@@ -25,7 +25,11 @@ public static class DisplayModels
         ExcavatorLooks.Undercarriage(root.CreateChild("Undercarriage"), p);
         ExcavatorLooks.Track(root, "TrackLeft", -ExcavatorLooks.TrackX, p);
         ExcavatorLooks.Track(root, "TrackRight", ExcavatorLooks.TrackX, p);
-        var (_, _, _, tool) = ArmRig.Build(root, ExcavatorModel.ArmMount, p);
+        var (_, boom, stick, tool) = ArmRig.Build(root, ExcavatorModel.ArmMount, p);
+        // Posed with the tool lifted clear of the stand; the rams follow on the first frame.
+        boom.Transform.LocalRotation = VehicleModels.Bend(-14);
+        stick.Transform.LocalRotation = VehicleModels.Bend(-22);
+        tool.Transform.LocalRotation = VehicleModels.Bend(kind == VehicleKind.Scoop ? 35 : 10);
         switch (kind)
         {
             case VehicleKind.Cutter: CutterRig.Drum(tool, p); break;
