@@ -6,25 +6,36 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options is null)
+        DesktopOptions? options = null;
+        DesktopHost? host = null;
+        try
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return ExitCodes.BadOptions;
+            options = DesktopOptions.Parse(args, out var error);
+            if (options is null)
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("Run with --help to see the options.");
+                return ExitCodes.BadOptions;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return ExitCodes.Ok;
+            }
+            if (options.WriteIconsDirectory is { } icons) return WriteIcons(icons);
+            if (DisplayProbe.Problem() is { } noWindow)
+            {
+                Console.Error.WriteLine(noWindow);
+                return ExitCodes.NoDisplay;
+            }
+            host = new DesktopHost(options);
+            return host.Run();
         }
-        if (options.Help)
+        catch (Exception e)
         {
-            Console.WriteLine(DesktopOptions.Usage);
-            return ExitCodes.Ok;
+            Console.Error.WriteLine(CrashReport.Write(e, options?.DataDirectory, host?.LogLines ?? []));
+            return ExitCodes.Unexpected;
         }
-        if (options.WriteIconsDirectory is { } icons) return WriteIcons(icons);
-        if (!DesktopHost.HasDisplay())
-        {
-            Console.Error.WriteLine("No display: DISPLAY and WAYLAND_DISPLAY are not set. Run Groundwork on a desktop, or under a virtual X screen (xvfb-run).");
-            return ExitCodes.NoDisplay;
-        }
-        return new DesktopHost(options).Run();
     }
 
     private static int WriteIcons(string themeDirectory)
