@@ -32,7 +32,7 @@ public static class StoneBuilder
         {
             float shade = 0.9f + 0.05f * ((ix + iy + iz) % 3);
             var p = ModelKit.Shaped(pieces, "Piece" + n, ModelKit.Rock(n++, blocky: true), new Vector3((ix - 0.5f) * piece.X, (iy - 0.5f) * piece.Y, (iz - 0.5f) * piece.Z),
-                ModelKit.Shade(RockColour, shade), ModelKit.Stone, scale: piece * 0.97f);
+                ModelKit.Shade(RockColour, shade), MaterialKind.Rock, scale: piece * 0.97f);
             p.AddComponent(new RigidBody { IsKinematic = true, Mass = 40f * piece.X * piece.Y * piece.Z });
             p.AddComponent(new BoxCollider { Size = Vector3.One });
         }

@@ -191,7 +191,7 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        var mound = ModelKit.Shaped(pile, "Mound", PileShape, Vector3.Zero, SandColor, ModelKit.Loose);
+        var mound = ModelKit.Shaped(pile, "Mound", PileShape, Vector3.Zero, SandColor, MaterialKind.Sand);
         pile.AddComponent(new SandPileLook { Mound = mound, FullSize = pile.Transform.LocalScale });
         return pile;
     }
@@ -205,7 +205,7 @@ public static class WorkSites
         var trigger = stone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
-        ModelKit.Draw(stone, ModelKit.Rock(n), StoneColor, ModelKit.Stone);
+        ModelKit.Draw(stone, ModelKit.Rock(n), StoneColor, MaterialKind.Rock);
         return stone;
     }
 
@@ -275,7 +275,7 @@ public static class WorkSites
     // An irregular rock (or a block of one) of a given size, solid with a box collider of that size.
     private static GameObject Rock(GameObject parent, string name, int seed, Vector3 at, Vector3 size, Vector4 color, bool blocky)
     {
-        var go = ModelKit.Shaped(parent, name, ModelKit.Rock(seed, blocky), at, color, ModelKit.Stone, scale: size);
+        var go = ModelKit.Shaped(parent, name, ModelKit.Rock(seed, blocky), at, color, MaterialKind.Rock, scale: size);
         go.AddComponent<BoxCollider>();
         return go;
     }

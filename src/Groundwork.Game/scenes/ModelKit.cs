@@ -13,13 +13,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ModelKit
 {
-    /// <summary>
-    /// What a part is made of, given to its material as the texture name of that surface. A window that has no
-    /// texture of the name draws the colour alone; the names of stone and loose sand are not those of the window's
-    /// rock and sand textures, which would darken them.
-    /// </summary>
-    public const string Paint = "paint", Metal = "steel", Tyre = "rubber", Pane = "glass", Stone = "stone", Loose = "heap";
-
     public static readonly Vector4 Glass = new(0.16f, 0.22f, 0.28f, 1f);
     public static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
     public static readonly Vector4 Steel = new(0.55f, 0.56f, 0.58f, 1f);
@@ -87,8 +80,11 @@ public static class ModelKit
     public static string Key(string name, params float[] values) =>
         name + "(" + string.Join(",", values.Select(v => v.ToString("0.####", CultureInfo.InvariantCulture))) + ")";
 
-    /// <summary>A part drawn from <paramref name="mesh"/> (in metres, unscaled) under <paramref name="parent"/>.</summary>
-    public static GameObject Shaped(GameObject parent, string name, Mesh mesh, Vector3 position, Vector4 colour, string? surface,
+    /// <summary>
+    /// A part drawn from <paramref name="mesh"/> (in metres, unscaled) under <paramref name="parent"/>, in a colour on
+    /// the surface it is made of.
+    /// </summary>
+    public static GameObject Shaped(GameObject parent, string name, Mesh mesh, Vector3 position, Vector4 colour, MaterialKind surface,
         Quaternion? rotation = null, Vector3? scale = null, bool unlit = false)
     {
         var go = parent.CreateChild(name);
@@ -100,11 +96,11 @@ public static class ModelKit
     }
 
     /// <summary>Draws <paramref name="go"/> as <paramref name="mesh"/> in a colour on a surface.</summary>
-    public static MeshRenderer Draw(GameObject go, Mesh mesh, Vector4 colour, string? surface, bool unlit = false) =>
+    public static MeshRenderer Draw(GameObject go, Mesh mesh, Vector4 colour, MaterialKind surface, bool unlit = false) =>
         go.AddComponent(new MeshRenderer
         {
             Mesh = mesh,
-            Material = new Material { Color = colour, Unlit = unlit, Texture = surface },
+            Material = new Material { Color = colour, Unlit = unlit, Kind = surface },
         });
 
     /// <summary>

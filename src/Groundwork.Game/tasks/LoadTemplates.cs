@@ -27,25 +27,25 @@ public static class LoadTemplates
     private static void BuildSandLump(GameObject root)
     {
         root.Tag = SceneTags.DroppedSand;
-        AddLoad(root, ModelKit.SandHeap(), ModelKit.LoadSand, ModelKit.Loose, mass: 300f);
+        AddLoad(root, ModelKit.SandHeap(), ModelKit.LoadSand, MaterialKind.Sand, mass: 300f);
         root.AddComponent<BoxCollider>();
     }
 
     private static void BuildStone(GameObject root)
     {
         root.Tag = SceneTags.LooseStone;
-        AddLoad(root, ModelKit.Rock(1), ModelKit.LoadStone, ModelKit.Stone, mass: 250f);
+        AddLoad(root, ModelKit.Rock(1), ModelKit.LoadStone, MaterialKind.Rock, mass: 250f);
         root.AddComponent<SphereCollider>().Radius = 0.5f;
     }
 
     private static void BuildDumperSand(GameObject root)
     {
         // Drawn as the heap it was in the dumper's body, whose size and place it takes.
-        AddLoad(root, ModelKit.SandHeap(square: true), ModelKit.LoadSand, ModelKit.Loose, mass: 600f);
+        AddLoad(root, ModelKit.SandHeap(square: true), ModelKit.LoadSand, MaterialKind.Sand, mass: 600f);
         root.AddComponent<BoxCollider>();
     }
 
-    private static void AddLoad(GameObject root, Mesh shape, Vector4 colour, string surface, float mass)
+    private static void AddLoad(GameObject root, Mesh shape, Vector4 colour, MaterialKind surface, float mass)
     {
         ModelKit.Draw(root, shape, colour, surface);
         var body = root.AddComponent<RigidBody>();

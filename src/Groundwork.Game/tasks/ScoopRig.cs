@@ -75,14 +75,14 @@ public static class ScoopRig
         var sandHolder = bucket.CreateChild("SandLoadHolder");
         sandHolder.Transform.LocalPosition = loadCentre;
         sandHolder.Transform.LocalScale = unscale * (SandLoadSize / ScoopWorking.FullSandLoadScale);
-        var sand = ModelKit.Shaped(sandHolder, ChildNames.BucketSand, ModelKit.SandHeap(), Vector3.Zero, ModelKit.LoadSand, ModelKit.Loose,
+        var sand = ModelKit.Shaped(sandHolder, ChildNames.BucketSand, ModelKit.SandHeap(), Vector3.Zero, ModelKit.LoadSand, MaterialKind.Sand,
             scale: ScoopWorking.FullSandLoadScale);
         sand.SetActive(false);
 
         var stoneHolder = bucket.CreateChild("StoneLoadHolder");
         stoneHolder.Transform.LocalPosition = loadCentre;
         stoneHolder.Transform.LocalScale = unscale;
-        var stone = ModelKit.Shaped(stoneHolder, ChildNames.BucketStone, ModelKit.Rock(5), Vector3.Zero, ModelKit.LoadStone, ModelKit.Stone,
+        var stone = ModelKit.Shaped(stoneHolder, ChildNames.BucketStone, ModelKit.Rock(5), Vector3.Zero, ModelKit.LoadStone, MaterialKind.Rock,
             scale: StoneLoadSize);
         stone.SetActive(false);
 

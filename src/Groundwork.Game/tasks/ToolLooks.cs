@@ -31,7 +31,7 @@ public static class ToolLooks
                 b.At(new Vector3(x * 1.06f, -drop, 0), AlongX);
                 b.Lathe([new(0, -0.07f), new(0.23f, -0.07f), new(0.23f, 0.07f), new(0, 0.07f)], 10);
             }
-        }), Vector3.Zero, p.Body, Paint);
+        }), Vector3.Zero, p.Body, MaterialKind.Paint);
 
         var core = Shade(p.Trim, 1.4f);
         Shaped(drum, "drum", Shape(Key("cutter drum", radius, width), b =>
@@ -39,7 +39,7 @@ public static class ToolLooks
             b.At(Vector3.Zero, AlongX);
             float r = radius - 0.06f, h = width / 2;
             b.Lathe([new(0, -h), new(radius, -h), new(radius, -h + 0.06f), new(r, -h + 0.1f), new(r, h - 0.1f), new(radius, h - 0.06f), new(radius, h), new(0, h)], 14);
-        }), Vector3.Zero, core, Metal);
+        }), Vector3.Zero, core, MaterialKind.Steel);
         var pick = Shape("pick", b =>
         {
             b.Lathe([new(0, 0), new(0.04f, 0), new(0.04f, 0.06f), new(0.014f, 0.15f), new(0, 0.16f)], 5);
@@ -57,7 +57,7 @@ public static class ToolLooks
                     b.At(new Vector3(x, s * (radius - 0.06f), c * (radius - 0.06f)), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - a));
                     b.Add(pick);
                 }
-        }), Vector3.Zero, Steel, Metal);
+        }), Vector3.Zero, Steel, MaterialKind.Steel);
     }
 
     /// <summary>
@@ -71,9 +71,9 @@ public static class ToolLooks
         {
             b.Box(new Vector3(0, -0.08f, 0), new Vector3(0.42f, 0.16f, 0.3f));
             b.Lathe([new(0, motorFoot), new(0.12f, motorFoot), new(0.18f, motorFoot + 0.05f), new(0.2f, motorFoot + 0.08f), new(0.2f, -0.16f), new(0.16f, -0.12f), new(0, -0.12f)], 16);
-        }), Vector3.Zero, p.Trim, Paint);
+        }), Vector3.Zero, p.Trim, MaterialKind.Paint);
         Shaped(tool, "motor band", Shape(Key("drill band", motorFoot), b =>
-            b.Lathe([new(0.2f, motorFoot + 0.12f), new(0.205f, motorFoot + 0.12f), new(0.205f, motorFoot + 0.2f), new(0.2f, motorFoot + 0.2f)], 16)), Vector3.Zero, p.Accent, Paint);
+            b.Lathe([new(0.2f, motorFoot + 0.12f), new(0.205f, motorFoot + 0.12f), new(0.205f, motorFoot + 0.2f), new(0.2f, motorFoot + 0.2f)], 16)), Vector3.Zero, p.Accent, MaterialKind.Paint);
 
         Shaped(bit, "auger", Shape(Key("drill auger", top, length), b =>
         {
@@ -83,7 +83,7 @@ public static class ToolLooks
             // The tip: a cone with two hard wings.
             b.Lathe([new(0, bottom - 0.2f), new(0.15f, bottom - 0.02f), new(0.15f, bottom), new(0, bottom)], 12);
             b.Box(new Vector3(0, bottom - 0.08f, 0), new Vector3(0.34f, 0.1f, 0.04f));
-        }), Vector3.Zero, Steel, Metal);
+        }), Vector3.Zero, Steel, MaterialKind.Steel);
     }
 
     // Two flights wound round the shaft from `from` down to `to`, from radius r0 out to r1, `turns` times round.
@@ -160,7 +160,7 @@ public static class ToolLooks
             }
             b.At(Vector3.Zero);
             if (top) b.Box(new Vector3(0, 0.47f, -0.3f), new Vector3(1f, 0.06f, 0.4f));
-        }), Vector3.Zero, p.Body, Paint);
+        }), Vector3.Zero, p.Body, MaterialKind.Paint);
         var tooth = Shape("bucket tooth", b =>
             b.Extrude([new(0, 0.02f), new(0.1f, 0.025f), new(0.2f, 0.005f), new(0.2f, -0.01f), new(0.1f, -0.03f), new(0, -0.04f)], 0.07f, 25));
         Shaped(shell, "teeth", Shape("bucket teeth", b =>
@@ -171,7 +171,7 @@ public static class ToolLooks
                 b.At(new Vector3(-0.4f + 0.2f * i, -0.47f, 0.46f));
                 b.Add(tooth);
             }
-        }), Vector3.Zero, Gunmetal, Metal);
+        }), Vector3.Zero, Gunmetal, MaterialKind.Steel);
         return shell;
     }
 }

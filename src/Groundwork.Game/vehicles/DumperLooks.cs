@@ -36,18 +36,18 @@ public static class DumperLooks
                 // Mudguards over the rear wheels, under the body.
                 b.Box(new Vector3(x, 1.3f, -1.5f), new Vector3(0.62f, 0.05f, 1.4f));
             }
-        }), Vector3.Zero, trim, Paint);
+        }), Vector3.Zero, trim, MaterialKind.Paint);
 
         // The engine hood on the right, its nose sloping to the grille.
         Shaped(c, "engine hood", Shape("dumper hood", b =>
         {
             b.At(new Vector3(0.45f, 0, 0));
             b.Extrude([new(2.1f, 1.22f), new(3.4f, 1.22f), new(3.4f, 2.0f), new(3.22f, 2.27f), new(2.1f, 2.27f)], 1.3f, 20);
-        }), Vector3.Zero, p.Body, Paint);
+        }), Vector3.Zero, p.Body, MaterialKind.Paint);
         Shaped(c, "grille", Shape("dumper grille", b =>
         {
             for (int i = 0; i < 7; i++) b.Box(new Vector3(0.45f, 1.38f + 0.08f * i, 3.41f), new Vector3(1.1f, 0.04f, 0.03f));
-        }), Vector3.Zero, Shade(trim, 1.6f), Metal);
+        }), Vector3.Zero, Shade(trim, 1.6f), MaterialKind.Steel);
         // Fenders arched over the front wheels.
         var arch = new List<Vector2>();
         for (int i = 0; i <= 8; i++)
@@ -63,21 +63,21 @@ public static class DumperLooks
                 b.At(new Vector3(x, 0, 0));
                 b.Extrude(fender, 0.62f, 30);
             }
-        }), Vector3.Zero, p.Body, Paint);
+        }), Vector3.Zero, p.Body, MaterialKind.Paint);
 
         VehicleLooks.Cab(c, new Vector3(-0.62f, 1.27f, 2.55f), 1.1f, 1.5f, 1.55f, p);
-        Shaped(c, "stripe", Shape("dumper stripe", b => b.Box(new Vector3(-1.18f, 1.5f, 2.55f), new Vector3(0.03f, 0.12f, 1.5f))), Vector3.Zero, p.Accent, Paint);
+        Shaped(c, "stripe", Shape("dumper stripe", b => b.Box(new Vector3(-1.18f, 1.5f, 2.55f), new Vector3(0.03f, 0.12f, 1.5f))), Vector3.Zero, p.Accent, MaterialKind.Paint);
         Shaped(c, "mirror", Shape("dumper mirror", b =>
         {
             b.Beam([(new Vector3(-1.16f, 2.35f, 3.15f), 0.04f, 0.04f), (new Vector3(-1.5f, 2.35f, 3.15f), 0.04f, 0.04f)]);
             b.Box(new Vector3(-1.52f, 2.3f, 3.15f), new Vector3(0.05f, 0.35f, 0.2f));
-        }), Vector3.Zero, trim, Paint);
+        }), Vector3.Zero, trim, MaterialKind.Paint);
         Exhaust(c, new Vector3(1.0f, 1.9f, 2.0f), 0.07f, 1.2f);
         Shaped(c, "fuel tank", Shape("dumper tank", b =>
         {
             b.At(new Vector3(-0.75f, 0.95f, 0.4f), AlongZ);
             b.Lathe([new(0, -0.5f), new(0.2f, -0.5f), new(0.25f, -0.45f), new(0.25f, 0.45f), new(0.2f, 0.5f), new(0, 0.5f)], 16);
-        }), Vector3.Zero, Chrome, Metal);
+        }), Vector3.Zero, Chrome, MaterialKind.Steel);
     }
 
     /// <summary>
@@ -99,7 +99,7 @@ public static class DumperLooks
                                   Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation((side == 0 ? -1 : 1) * 0.11f, 0, 0);
                     b.Box(Vector3.Zero, new Vector3(0.2f, 0.06f, 0.09f));
                 }
-        }), Vector3.Zero, Rubber, Tyre);
+        }), Vector3.Zero, Rubber, MaterialKind.Rubber);
         Shaped(tyre, "rim", Shape("dumper rim", b =>
         {
             b.At(Vector3.Zero, AlongX);
@@ -110,7 +110,7 @@ public static class DumperLooks
                 b.At(new Vector3(0.18f, s * 0.21f, co * 0.21f), AlongX);
                 b.Box(Vector3.Zero, new Vector3(0.035f, 0.04f, 0.035f));
             }
-        }), Vector3.Zero, Shade(p.Trim, 2.4f), Metal, outward < 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null);
+        }), Vector3.Zero, Shade(p.Trim, 2.4f), MaterialKind.Steel, outward < 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null);
     }
 
     /// <summary>
@@ -134,16 +134,16 @@ public static class DumperLooks
             b.Box(new Vector3(0, WallHeight * 0.8f, BodyLength), new Vector3(BodyWidth + 0.1f, WallHeight * 1.6f, 0.1f), 0.02f);
             b.Box(new Vector3(0, WallHeight * 1.6f, BodyLength + 0.42f), new Vector3(BodyWidth + 0.1f, 0.08f, 0.9f), 0.02f);
             b.Box(new Vector3(0, 0.15f, 0.05f), new Vector3(BodyWidth, 0.22f, 0.1f), 0.02f);
-        }), Vector3.Zero, p.Body, Paint);
+        }), Vector3.Zero, p.Body, MaterialKind.Paint);
         Shaped(hinge, "sub-frame", Shape("dumper sub-frame", b =>
         {
             foreach (float x in new[] { -0.42f, 0.42f }) b.Box(new Vector3(x, -0.07f, mid), new Vector3(0.14f, 0.14f, BodyLength - 0.2f));
-        }), Vector3.Zero, p.Trim, Paint);
+        }), Vector3.Zero, p.Trim, MaterialKind.Paint);
         Shaped(hinge, "ribs", Shape("dumper ribs", b =>
         {
             foreach (float x in new[] { -half - 0.07f, half + 0.07f })
                 for (int i = 0; i < 4; i++) b.Box(new Vector3(x, WallHeight / 2 + 0.02f, 1.0f + i * 1.0f), new Vector3(0.05f, WallHeight - 0.05f, 0.1f));
-        }), Vector3.Zero, p.Accent, Paint);
+        }), Vector3.Zero, p.Accent, MaterialKind.Paint);
         Pin(hinge, Vector3.Zero, 0.12f, 1.4f);
     }
 

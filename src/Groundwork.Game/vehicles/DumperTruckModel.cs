@@ -47,7 +47,7 @@ public static class DumperTruckModel
         if (complete)
         {
             hinge.Transform.LocalRotation = Bend(BodyRest);
-            heap = Shaped(hinge, "LoadHeap", SandHeap(square: true), new Vector3(0, 0.3f, BodyLength / 2), Sand, Loose, scale: new Vector3(2.0f, 0.7f, 3.4f));
+            heap = Shaped(hinge, "LoadHeap", SandHeap(square: true), new Vector3(0, 0.3f, BodyLength / 2), Sand, MaterialKind.Sand, scale: new Vector3(2.0f, 0.7f, 3.4f));
             heap.SetActive(false);
         }
         DumperLooks.Body(hinge, p);

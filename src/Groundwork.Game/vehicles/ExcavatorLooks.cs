@@ -46,7 +46,7 @@ public static class ExcavatorLooks
         {
             b.Box(new Vector3(0, 0.82f, 0), new Vector3(1.4f, 0.42f, 2.3f), 0.08f);
             foreach (float z in new[] { -0.9f, 0.9f }) b.Box(new Vector3(0, 0.6f, z), new Vector3(2.2f, 0.3f, 0.36f));
-        }), Vector3.Zero, p.Trim, Paint);
+        }), Vector3.Zero, p.Trim, MaterialKind.Paint);
         var frame = Shade(p.Body, 0.85f);
         var frameMesh = Shape("track frame", b =>
         {
@@ -70,8 +70,8 @@ public static class ExcavatorLooks
         });
         foreach (float x in new[] { -TrackX, TrackX })
         {
-            Shaped(under, "track frame", frameMesh, new Vector3(x, 0, 0), frame, Paint);
-            Shaped(under, "track rollers", rollerMesh, new Vector3(x, 0, 0), Gunmetal, Metal);
+            Shaped(under, "track frame", frameMesh, new Vector3(x, 0, 0), frame, MaterialKind.Paint);
+            Shaped(under, "track rollers", rollerMesh, new Vector3(x, 0, 0), Gunmetal, MaterialKind.Steel);
         }
     }
 
@@ -84,7 +84,8 @@ public static class ExcavatorLooks
     {
         var track = parent.CreateChild(name);
         track.Transform.LocalPosition = new Vector3(x, 0, 0);
-        var belt = Draw(track, Belt(), TrackColour, "tracks");
+        var belt = Draw(track, Belt(), TrackColour, MaterialKind.Rubber);
+        belt.Material.Texture = "tracks";
         belt.Material.TextureScale = new Vector2(1, 8);
         var hub = Shade(p.Trim, 1.3f);
         Shaped(track, "sprocket", Shape("sprocket", b =>
@@ -92,13 +93,13 @@ public static class ExcavatorLooks
             b.Extrude(Gear(9, SprocketRadius - 0.07f, SprocketRadius, 0.45f), 0.16f, 20);
             b.At(Vector3.Zero, AlongX);
             b.Cylinder(0.2f, 0.52f, 8);
-        }), new Vector3(0, BeltRadius, -EndCentre), hub, Metal);
+        }), new Vector3(0, BeltRadius, -EndCentre), hub, MaterialKind.Steel);
         Shaped(track, "idler", Shape("idler", b =>
         {
             b.At(Vector3.Zero, AlongX);
             float r = SprocketRadius;
             b.Lathe([new(0, -0.27f), new(0.14f, -0.27f), new(0.2f, -0.24f), new(r, -0.24f), new(r, 0.24f), new(0.2f, 0.24f), new(0.14f, 0.27f), new(0, 0.27f)], 16);
-        }), new Vector3(0, BeltRadius, EndCentre), hub, Metal);
+        }), new Vector3(0, BeltRadius, EndCentre), hub, MaterialKind.Steel);
         return track;
     }
 
@@ -200,20 +201,20 @@ public static class ExcavatorLooks
         var body = p.Body;
         var pivot = arm.BoomPivot;
         Shaped(upper, "slewing ring", Shape("slewing ring", b => b.Lathe([new(0.6f, 0), new(0.92f, 0), new(0.92f, 0.12f), new(0.6f, 0.12f)], 18)),
-            Vector3.Zero, Gunmetal, Metal);
-        Shaped(upper, "deck", Shape("deck", b => b.Box(new Vector3(0, 0.22f, -0.2f), new Vector3(2.2f, 0.2f, 2.3f), 0.05f)), Vector3.Zero, Shade(body, 0.8f), Paint);
+            Vector3.Zero, Gunmetal, MaterialKind.Steel);
+        Shaped(upper, "deck", Shape("deck", b => b.Box(new Vector3(0, 0.22f, -0.2f), new Vector3(2.2f, 0.2f, 2.3f), 0.05f)), Vector3.Zero, Shade(body, 0.8f), MaterialKind.Paint);
         Shaped(upper, "engine house", Shape("engine house", b =>
         {
             b.Box(new Vector3(0.55f, 0.66f, -0.6f), new Vector3(1.1f, 0.68f, 1.4f), 0.08f);
             b.Box(new Vector3(-0.58f, 0.6f, -0.88f), new Vector3(1.04f, 0.56f, 0.8f), 0.05f);
-        }), Vector3.Zero, body, Paint);
+        }), Vector3.Zero, body, MaterialKind.Paint);
         float tankFrom = pivot.X + 0.32f;
         Shaped(upper, "tank", Shape(Key("tank", tankFrom), b => b.Box(new Vector3((tankFrom + 1.1f) / 2, 0.6f, 0.56f), new Vector3(1.1f - tankFrom, 0.56f, 0.72f), 0.05f)),
-            Vector3.Zero, Shade(body, 0.95f), Paint);
+            Vector3.Zero, Shade(body, 0.95f), MaterialKind.Paint);
         Shaped(upper, "louvres", Shape("louvres", b =>
         {
             for (int i = 0; i < 5; i++) b.Box(new Vector3(1.105f, 0.52f + 0.075f * i, -0.65f), new Vector3(0.03f, 0.03f, 0.9f));
-        }), Vector3.Zero, p.Trim, Metal);
+        }), Vector3.Zero, p.Trim, MaterialKind.Steel);
 
         // The counterweight, round at the back in plan.
         Vector2[] plan = Plan(new(-1.1f, -1.28f), new(1.1f, -1.28f), new(1.1f, -1.5f), new(0.8f, -1.68f), new(0.4f, -1.78f), new(0f, -1.81f),
@@ -222,12 +223,12 @@ public static class ExcavatorLooks
         {
             b.At(new Vector3(0, 0.58f, 0), Upright);
             b.Extrude(plan, 0.88f, 35);
-        }), Vector3.Zero, Shade(body, 0.95f), Paint);
+        }), Vector3.Zero, Shade(body, 0.95f), MaterialKind.Paint);
         Shaped(upper, "stripe", Shape("counterweight stripe", b =>
         {
             b.At(new Vector3(0, 0.81f, -1.28f), Upright, new Vector3(1, 1.012f, 1.025f));
             b.Extrude(plan.Select(q => q + new Vector2(1.28f, 0)).ToArray(), 0.1f, 35);
-        }), Vector3.Zero, p.Accent, Paint);
+        }), Vector3.Zero, p.Accent, MaterialKind.Paint);
 
         // The boom's foot: two plates from the deck up to its pin, and a nose under the rams' feet.
         Shaped(upper, "boom foot", Shape(Key("boom foot", pivot.X, pivot.Y, pivot.Z), b =>
@@ -239,12 +240,12 @@ public static class ExcavatorLooks
             }
             b.At(Vector3.Zero);
             b.Box(RamFoot(arm) - new Vector3(0, 0.1f, 0), new Vector3(0.62f, 0.2f, 0.34f));
-        }), Vector3.Zero, Shade(body, 0.8f), Paint);
+        }), Vector3.Zero, Shade(body, 0.8f), MaterialKind.Paint);
 
         VehicleLooks.Cab(upper, new Vector3(-0.68f, 0.32f, 0.22f), 0.8f, 1.34f, 1.3f, p);
         Exhaust(upper, new Vector3(0.8f, 1.0f, -0.95f), 0.055f, 0.45f);
         Shaped(upper, "beacon", Shape("beacon", b => b.Lathe([new(0, 0), new(0.08f, 0), new(0.08f, 0.04f), new(0.065f, 0.12f), new(0, 0.15f)], 8)),
-            BeaconSpot - new Vector3(0, 0.06f, 0), Beacon, null, unlit: true);
+            BeaconSpot - new Vector3(0, 0.06f, 0), Beacon, MaterialKind.Plain, unlit: true);
     }
 
     // Where the boom rams' feet are pinned to the upper body: ahead of and below the boom's pin.
@@ -261,7 +262,7 @@ public static class ExcavatorLooks
         [
             (-d * 0.28f, 0.36f, 0.42f), (d * (0.2f * len) + up * 0.16f, 0.38f, 0.5f), (d * (0.45f * len) + up * 0.3f, 0.38f, 0.56f),
             (d * (0.75f * len) + up * 0.2f, 0.34f, 0.44f), (tip + d * 0.22f, 0.3f, 0.34f),
-        ], 0.05f)), Vector3.Zero, p.Body, Paint);
+        ], 0.05f)), Vector3.Zero, p.Body, MaterialKind.Paint);
         Pin(boom, Vector3.Zero, 0.12f, 0.52f);
         Pin(boom, tip, 0.11f, 0.46f);
         // Lugs for the boom rams' eyes under the belly and the stick ram's foot on top.
@@ -269,7 +270,7 @@ public static class ExcavatorLooks
         {
             b.Box(BoomRamEnd(arm) + up * 0.12f, new Vector3(0.5f, 0.3f, 0.24f));
             b.Box(StickRamFoot(arm) - up * 0.12f, new Vector3(0.24f, 0.3f, 0.26f));
-        }), Vector3.Zero, Shade(p.Body, 0.85f), Paint);
+        }), Vector3.Zero, Shade(p.Body, 0.85f), MaterialKind.Paint);
     }
 
     // The boom rams' eyes under the boom's belly, and the stick ram's foot on its back, in the boom's space.
@@ -295,7 +296,7 @@ public static class ExcavatorLooks
         Shaped(stick, "stick", Shape(Key("stick", end.Y, end.Z), b => b.Beam(
         [
             (-e * 0.55f - side * 0.02f, 0.3f, 0.34f), (e * 0.1f, 0.34f, 0.46f), (e * (0.5f * len), 0.3f, 0.38f), (end + e * 0.14f, 0.28f, 0.3f),
-        ], 0.04f)), Vector3.Zero, Shade(p.Body, 0.92f), Paint);
+        ], 0.04f)), Vector3.Zero, Shade(p.Body, 0.92f), MaterialKind.Paint);
         Pin(stick, end, 0.1f, 0.42f);
     }
 
@@ -332,6 +333,6 @@ public static class ExcavatorLooks
         Shaped(tool, "link", Shape("tool link", b =>
         {
             foreach (float x in new[] { -0.12f, 0.12f }) b.Box(new Vector3(x, 0, 0), new Vector3(0.04f, 0.2f, 0.2f));
-        }), ToolRamEnd(arm) * 0.5f, Shade(p.Body, 0.85f), Paint, EngineMath.LookRotation(ToolRamEnd(arm), Vector3.UnitY));
+        }), ToolRamEnd(arm) * 0.5f, Shade(p.Body, 0.85f), MaterialKind.Paint, EngineMath.LookRotation(ToolRamEnd(arm), Vector3.UnitY));
     }
 }

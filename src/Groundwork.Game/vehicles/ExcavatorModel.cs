@@ -155,9 +155,9 @@ public static class ExcavatorModel
 
         ToolLooks.Bucket(bucket, new Vector3(1.0f, 0.9f, 0.85f), p, top: true);
 
-        sand = Shaped(bucket, ChildNames.BucketSand, SandHeap(), new Vector3(0, -0.15f, 0), Sand, Loose, scale: new Vector3(0.85f, 0.5f, 0.7f));
+        sand = Shaped(bucket, ChildNames.BucketSand, SandHeap(), new Vector3(0, -0.15f, 0), Sand, MaterialKind.Sand, scale: new Vector3(0.85f, 0.5f, 0.7f));
         sand.SetActive(false);
-        stone = Shaped(bucket, ChildNames.BucketStone, Rock(3), new Vector3(0, -0.12f, 0), LoadStone, ModelKit.Stone, scale: new Vector3(0.6f, 0.45f, 0.55f));
+        stone = Shaped(bucket, ChildNames.BucketStone, Rock(3), new Vector3(0, -0.12f, 0), LoadStone, MaterialKind.Rock, scale: new Vector3(0.6f, 0.45f, 0.55f));
         stone.SetActive(false);
         return bucket;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Rendering;
 using static Groundwork.Game.ModelKit;
 
 namespace Groundwork.Game;
@@ -93,7 +94,7 @@ public class HydraulicRam : Behaviour
                     }
                 }
             });
-            Shaped(ram, rod ? "rod" : k == 0 ? "barrel" : "stage", mesh, Vector3.Zero, rod ? Chrome : Shade(barrel, 1 - 0.08f * k), rod ? Metal : Paint);
+            Shaped(ram, rod ? "rod" : k == 0 ? "barrel" : "stage", mesh, Vector3.Zero, rod ? Chrome : Shade(barrel, 1 - 0.08f * k), rod ? MaterialKind.Steel : MaterialKind.Paint);
         }
         var behaviour = ram.AddComponent(new HydraulicRam { Foot = foot, FootPoint = footPoint, End = end, EndPoint = endPoint, StageLength = stage });
         behaviour.Place();

@@ -29,7 +29,7 @@ public static class VehicleLooks
         {
             b.At(Vector3.Zero, AlongX);
             b.Lathe([new(0, -width / 2), new(radius, -width / 2), new(radius, width / 2 - 0.02f), new(radius * 0.8f, width / 2), new(0, width / 2)], 10);
-        }), at, Steel, Metal);
+        }), at, Steel, MaterialKind.Steel);
 
     /// <summary>An upright exhaust stack with its rain cap, standing on <paramref name="foot"/>.</summary>
     public static GameObject Exhaust(GameObject parent, Vector3 foot, float radius, float height) =>
@@ -38,7 +38,7 @@ public static class VehicleLooks
             b.Lathe([new(0, 0), new(radius * 1.5f, 0), new(radius * 1.5f, 0.06f), new(radius, 0.1f), new(radius, height), new(radius * 0.75f, height), new(radius * 0.75f, height - 0.05f)], 8);
             b.At(new Vector3(0, height + 0.02f, -radius * 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
             b.Cylinder(radius * 1.25f, 0.02f, 8);
-        }), foot, Soot, Metal);
+        }), foot, Soot, MaterialKind.Steel);
 
     /// <summary>
     /// A cab on <paramref name="floor"/> (the middle of its floor), facing +z: a body-coloured frame (lower panels,
@@ -64,8 +64,8 @@ public static class VehicleLooks
             Post(b, 0, new Vector3(-width / 2, 0.36f * h, l), new Vector3(width / 2, 0.36f * h, l), pillar, across: true);
             b.Box(new Vector3(0, h + 0.02f, -0.02f * length), new Vector3(width + 0.06f, 0.07f, length - 0.1f * length + 0.08f), 0.025f);
         });
-        var cab = Shaped(parent, "cab", frame, floor, p.Body, Paint);
-        Shaped(parent, "cab glass", glass, floor, Glass, Pane);
+        var cab = Shaped(parent, "cab", frame, floor, p.Body, MaterialKind.Paint);
+        Shaped(parent, "cab glass", glass, floor, Glass, MaterialKind.Glass);
         return cab;
     }
 
