@@ -25,8 +25,11 @@ public static class GamePlayScene
         var drive = ControlPanelHud.Build(scene, canvas);
         var tools = ExcavatorToolsHud.Build(scene, canvas);
         var bed = DumperToolsHud.Build(scene, canvas);
+        var feedback = WorkFeedbackHud.Build(scene, canvas, tools, roster.Manager);
+        var marks = scene.CreateObject("StoneMarks").AddComponent(new StoneMarks { roster = roster.Manager, levelManager = sites.LevelManagerObject });
         // Built last so that its panels draw over the controls.
         var panels = GamePanelsHud.Build(scene, canvas);
+        HudKeyLabels.Apply(canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
@@ -63,7 +66,7 @@ public static class GamePlayScene
             TaskRigs.Wire(model.Root, links);
         }
 
-        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels);
+        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, feedback, marks);
     }
 
     /// <summary>Puts its kind's task rig on a vehicle.</summary>
@@ -98,4 +101,6 @@ public sealed record GamePlayResult(
     ControlPanelHudResult Drive,
     ExcavatorToolsHudResult Tools,
     DumperToolsHudResult Bed,
-    GamePanelsHudResult Panels);
+    GamePanelsHudResult Panels,
+    WorkFeedbackHudResult Feedback,
+    StoneMarks StoneMarks);
