@@ -256,12 +256,11 @@ public static class ExcavatorLooks
     {
         var tip = arm.BoomTip;
         float len = tip.Length();
-        var d = tip / len;
-        var up = new Vector3(0, d.Z, -d.Y);
+        var up = OnMember(tip, 0, 1);
         Shaped(boom, "boom", Shape(Key("boom", tip.Y, tip.Z), b => b.Beam(
         [
-            (-d * 0.28f, 0.36f, 0.42f), (d * (0.2f * len) + up * 0.16f, 0.38f, 0.5f), (d * (0.45f * len) + up * 0.3f, 0.38f, 0.56f),
-            (d * (0.75f * len) + up * 0.2f, 0.34f, 0.44f), (tip + d * 0.22f, 0.3f, 0.34f),
+            (OnMember(tip, -0.28f, 0), 0.36f, 0.42f), (OnMember(tip, 0.2f * len, 0.16f), 0.38f, 0.5f), (OnMember(tip, 0.45f * len, 0.3f), 0.38f, 0.56f),
+            (OnMember(tip, 0.75f * len, 0.2f), 0.34f, 0.44f), (OnMember(tip, len + 0.22f, 0), 0.3f, 0.34f),
         ], 0.05f)), Vector3.Zero, p.Body, MaterialKind.Paint);
         Pin(boom, Vector3.Zero, 0.12f, 0.52f);
         Pin(boom, tip, 0.11f, 0.46f);
@@ -273,51 +272,38 @@ public static class ExcavatorLooks
         }), Vector3.Zero, Shade(p.Body, 0.85f), MaterialKind.Paint);
     }
 
-    // The boom rams' eyes under the boom's belly, and the stick ram's foot on its back, in the boom's space.
-    private static Vector3 BoomRamEnd(ArmLayout arm)
+    // A point of an arm member whose pin-to-pin line is `axis`: so far along that line and so far across it, in the
+    // plane the arm swings in (across is up on the boom as it stands, forward on the stick).
+    private static Vector3 OnMember(Vector3 axis, float along, float across)
     {
-        var d = Vector3.Normalize(arm.BoomTip);
-        return d * (0.42f * arm.BoomTip.Length()) - new Vector3(0, d.Z, -d.Y) * 0.02f;
+        var d = Vector3.Normalize(axis);
+        return d * along + new Vector3(0, d.Z, -d.Y) * across;
     }
 
-    private static Vector3 StickRamFoot(ArmLayout arm)
-    {
-        var d = Vector3.Normalize(arm.BoomTip);
-        return d * (0.48f * arm.BoomTip.Length()) + new Vector3(0, d.Z, -d.Y) * 0.66f;
-    }
+    // The boom rams' eyes under the boom's belly, and the stick ram's foot on its back, in the boom's space.
+    private static Vector3 BoomRamEnd(ArmLayout arm) => OnMember(arm.BoomTip, 0.42f * arm.BoomTip.Length(), -0.02f);
+
+    private static Vector3 StickRamFoot(ArmLayout arm) => OnMember(arm.BoomTip, 0.48f * arm.BoomTip.Length(), 0.66f);
 
     /// <summary>The stick: a beam from its heel above the pin down to the tool's pin, narrowing as it goes.</summary>
     public static void Stick(GameObject stick, VehiclePaint p, ArmLayout arm)
     {
         var end = arm.StickEnd;
         float len = end.Length();
-        var e = end / len;
-        var side = new Vector3(0, e.Z, -e.Y);
         Shaped(stick, "stick", Shape(Key("stick", end.Y, end.Z), b => b.Beam(
         [
-            (-e * 0.55f - side * 0.02f, 0.3f, 0.34f), (e * 0.1f, 0.34f, 0.46f), (e * (0.5f * len), 0.3f, 0.38f), (end + e * 0.14f, 0.28f, 0.3f),
+            (OnMember(end, -0.55f, -0.02f), 0.3f, 0.34f), (OnMember(end, 0.1f, 0), 0.34f, 0.46f), (OnMember(end, 0.5f * len, 0), 0.3f, 0.38f),
+            (OnMember(end, len + 0.14f, 0), 0.28f, 0.3f),
         ], 0.04f)), Vector3.Zero, Shade(p.Body, 0.92f), MaterialKind.Paint);
         Pin(stick, end, 0.1f, 0.42f);
     }
 
     // The stick ram's eye on the stick's heel, the tool ram's foot on the stick's back and its eye on the tool.
-    private static Vector3 StickRamEnd(ArmLayout arm)
-    {
-        var e = Vector3.Normalize(arm.StickEnd);
-        return -e * 0.5f - new Vector3(0, e.Z, -e.Y) * 0.05f;
-    }
+    private static Vector3 StickRamEnd(ArmLayout arm) => OnMember(arm.StickEnd, -0.5f, -0.05f);
 
-    private static Vector3 ToolRamFoot(ArmLayout arm)
-    {
-        var e = Vector3.Normalize(arm.StickEnd);
-        return e * 0.35f + new Vector3(0, e.Z, -e.Y) * 0.3f;
-    }
+    private static Vector3 ToolRamFoot(ArmLayout arm) => OnMember(arm.StickEnd, 0.35f, 0.3f);
 
-    private static Vector3 ToolRamEnd(ArmLayout arm)
-    {
-        var e = Vector3.Normalize(arm.StickEnd);
-        return new Vector3(0, e.Z, -e.Y) * 0.3f - e * 0.05f;
-    }
+    private static Vector3 ToolRamEnd(ArmLayout arm) => OnMember(arm.StickEnd, -0.05f, 0.3f);
 
     /// <summary>
     /// The rams that work the arm: a pair from the upper body to the boom's belly, one on the boom's back to the
