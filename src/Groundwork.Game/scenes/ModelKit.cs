@@ -17,7 +17,7 @@ public static class ModelKit
     public static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
     public static readonly Vector4 Steel = new(0.55f, 0.56f, 0.58f, 1f);
     public static readonly Vector4 Chrome = new(0.78f, 0.8f, 0.82f, 1f);
-    /// <summary>The dark steel of the rigs' bucket and drill motor.</summary>
+    /// <summary>Dark steel: rollers, the slewing ring, the bucket's teeth.</summary>
     public static readonly Vector4 Gunmetal = new(0.25f, 0.25f, 0.27f, 1);
     /// <summary>Exhaust pipes.</summary>
     public static readonly Vector4 Soot = new(0.2f, 0.2f, 0.2f, 1);
@@ -35,28 +35,23 @@ public static class ModelKit
     /// turned by <paramref name="euler"/> degrees when given.
     /// </summary>
     public static GameObject Part(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 colour,
-        Vector3? euler = null, bool unlit = false, bool translucent = false, string? texture = null)
+        Vector3? euler = null, bool unlit = false, bool translucent = false)
     {
         var go = parent.CreateChild(name);
         go.Transform.LocalPosition = position;
         if (euler is { } e) go.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(e.X), EngineMath.Wrap360(e.Y), EngineMath.Wrap360(e.Z));
         go.Transform.LocalScale = size;
-        Renderer(go, shape, colour, unlit, translucent, texture);
+        Renderer(go, shape, colour, unlit, translucent);
         return go;
     }
 
-    /// <summary>A visible box under <paramref name="parent"/>.</summary>
-    public static GameObject Box(GameObject parent, string name, Vector3 position, Vector3 size, Vector4 colour) =>
-        Part(parent, name, PrimitiveShape.Box, position, size, colour);
-
     /// <summary>Draws <paramref name="go"/> as a primitive; a translucent one is drawn unlit, after the solids, and casts no shadow.</summary>
-    public static MeshRenderer Renderer(GameObject go, PrimitiveShape shape, Vector4 colour, bool unlit = false, bool translucent = false,
-        string? texture = null)
+    public static MeshRenderer Renderer(GameObject go, PrimitiveShape shape, Vector4 colour, bool unlit = false, bool translucent = false)
     {
         var renderer = go.AddComponent(new MeshRenderer
         {
             Shape = shape,
-            Material = new Material { Color = colour, Unlit = unlit || translucent, Transparent = translucent, Texture = texture },
+            Material = new Material { Color = colour, Unlit = unlit || translucent, Transparent = translucent },
         });
         if (translucent) renderer.CastShadows = false;
         return renderer;
