@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
@@ -24,6 +25,14 @@ public static class WorkSites
     private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
     private static readonly Vector4 WaterColor = new(0.16f, 0.42f, 0.78f, 0.62f);
     private static readonly Vector4 SandColor = new(0.88f, 0.74f, 0.46f, 1f);
+
+    private static readonly ConditionalWeakTable<GameObject, SiteLayout> GroundLayouts = new();
+
+    /// <summary>
+    /// The layout a site's ground object was built from, or null for any other object: the window shapes and dresses
+    /// the ground it draws from it (the ground's collider stays the flat box).
+    /// </summary>
+    public static SiteLayout? LayoutOfGround(GameObject ground) => GroundLayouts.TryGetValue(ground, out var l) ? l : null;
 
     public static WorkSitesResult Build(Scene scene)
     {
@@ -86,16 +95,19 @@ public static class WorkSites
     {
         float size = SiteLayouts.HalfExtent * 2;
         var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
-        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var look = ground.GetComponent<MeshRenderer>()!;
+        look.CastShadows = false;
+        look.Material.Kind = layout.Ground;
+        GroundLayouts.AddOrUpdate(ground, layout);
         if (layout.BareGround) ground.Tag = SceneTags.BareGround;
 
         // A low berm round the edge keeps vehicles on the site.
         var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
         float e = SiteLayouts.HalfExtent;
-        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
-        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
+        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true, kind: layout.Ground);
+        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true, kind: layout.Ground);
+        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true, kind: layout.Ground);
+        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true, kind: layout.Ground);
     }
 
     private static GameObject Marker(GameObject parking, int number, SitePiece piece)
@@ -119,11 +131,11 @@ public static class WorkSites
         SitePieceKind.LooseStone => LooseStone(site, n, p),
         SitePieceKind.DumpingArea => DumpingArea(site, p),
         SitePieceKind.Water => Water(site, n, p),
-        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere),
+        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere, MaterialKind.Rock),
         SitePieceKind.Tree => Tree(site, n),
-        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true),
-        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
-        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true),
+        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true, kind: MaterialKind.Paint),
+        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder, MaterialKind.Paint),
+        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true, kind: MaterialKind.Paint),
         SitePieceKind.Cabin => Cabin(site, n, p),
         SitePieceKind.Cone => Visual(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
         SitePieceKind.Hump => Hump(site, n, p),
@@ -202,7 +214,7 @@ public static class WorkSites
 
     private static GameObject DumpingArea(GameObject site, SitePiece p)
     {
-        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true);
+        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true, kind: MaterialKind.Dirt);
         area.Tag = SceneTags.DumpingArea;
         area.GetComponent<MeshRenderer>()!.CastShadows = false;
         return area;
@@ -217,24 +229,26 @@ public static class WorkSites
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
         trigger.Center = new Vector3(0, 0.75f, 0);
         var surface = Visual(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
-        surface.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var look = surface.GetComponent<MeshRenderer>()!;
+        look.CastShadows = false;
+        look.Material.Kind = MaterialKind.Water;
         return water;
     }
 
     private static GameObject Tree(GameObject site, int n)
     {
         var tree = site.CreateChild($"Tree {n}");
-        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder);
-        Visual(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
+        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder, MaterialKind.Dirt);
+        Visual(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1), kind: MaterialKind.Grass);
         return tree;
     }
 
     private static GameObject Cabin(GameObject site, int n, SitePiece p)
     {
         var cabin = site.CreateChild($"Site Office {n}");
-        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true);
-        Visual(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
-        Visual(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true, kind: MaterialKind.Paint);
+        Visual(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1), kind: MaterialKind.Paint);
+        Visual(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1), kind: MaterialKind.Steel);
         return cabin;
     }
 
@@ -250,7 +264,7 @@ public static class WorkSites
         {
             var ramp = Box(hump, side < 0 ? "Ramp Up" : "Ramp Down",
                 new Vector3(0, p.Height / 2 - thick / 2 / MathF.Cos(slope), side * half / 2),
-                new Vector3(p.Width, thick, len), color, solid: true);
+                new Vector3(p.Width, thick, len), color, solid: true, kind: MaterialKind.Dirt);
             ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
         }
         return hump;
@@ -264,26 +278,28 @@ public static class WorkSites
     };
 
     // A scaled primitive with, when solid, a collider of the same extent.
-    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)
+    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid,
+        PrimitiveShape shape = PrimitiveShape.Box, MaterialKind kind = MaterialKind.Plain)
     {
-        var go = Visual(parent, name, shape, at, size, color);
+        var go = Visual(parent, name, shape, at, size, color, kind: kind);
         if (solid) go.AddComponent<BoxCollider>();
         return go;
     }
 
-    private static GameObject Visual(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Vector4 color, bool translucent = false)
+    private static GameObject Visual(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Vector4 color,
+        bool translucent = false, MaterialKind kind = MaterialKind.Plain)
     {
         var go = parent.CreateChild(name);
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>().Apply(shape, color, translucent);
+        go.AddComponent<MeshRenderer>().Apply(shape, color, translucent, kind);
         return go;
     }
 
-    private static void Apply(this MeshRenderer renderer, PrimitiveShape shape, Vector4 color, bool translucent = false)
+    private static void Apply(this MeshRenderer renderer, PrimitiveShape shape, Vector4 color, bool translucent = false, MaterialKind kind = MaterialKind.Plain)
     {
         renderer.Shape = shape;
-        renderer.Material = new Material { Color = color, Transparent = translucent, Unlit = translucent };
+        renderer.Material = new Material { Color = color, Transparent = translucent, Unlit = translucent, Kind = kind };
         if (translucent) renderer.CastShadows = false;
     }
 }
