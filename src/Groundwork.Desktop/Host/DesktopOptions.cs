@@ -27,11 +27,17 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
 
+    /// <summary>Draws the flat-shaded look (no textures, shadows, shaped ground or water waves).</summary>
+    public bool Flat { get; init; }
+
     /// <summary>Runs the window's own demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
     /// <summary>Seconds of unthrottled frames to measure; null when not benchmarking.</summary>
     public float? BenchSeconds { get; init; }
+
+    /// <summary>With --bench: also the processor time of each drawing pass, each finished before the next.</summary>
+    public bool BenchPasses { get; init; }
 
     public const string Usage = """
         Usage: Groundwork [options]
@@ -47,6 +53,9 @@ internal sealed record DesktopOptions
           --frames N                  run N frames, then exit
           --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
           --bench [SECONDS]           draw as fast as possible for SECONDS (default 5) and report frames per second
+          --bench-passes              with --bench: also the processor time and triangles of each drawing pass (each
+                                      pass finished before the next, so the frame rate of such a run is lower)
+          --flat                      draw the flat-shaded look: plain colours on flat ground, no shadows
           --demo                      show the window's own demo scene instead of the game
           --help                      show this text
         Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back.
@@ -78,6 +87,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--flat":
+                    o = o with { Flat = true };
+                    break;
+                case "--bench-passes":
+                    o = o with { BenchPasses = true };
                     break;
                 case "--level":
                 {
@@ -159,6 +174,7 @@ internal sealed record DesktopOptions
             }
         }
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
+        if (o.BenchPasses && o.BenchSeconds is null) return Fail(out error, "--bench-passes goes with --bench.");
         if (o.BenchSeconds is not null && (o.ScreenshotPath is not null || o.Frames is not null))
             return Fail(out error, "--bench cannot be combined with --screenshot or --frames.");
         return o;

@@ -25,7 +25,7 @@ internal sealed class WindowRecorder : IDisposable
     }
 
     /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
-    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
+    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720, SceneLook look = SceneLook.Full)
     {
         if (!DesktopHost.HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -33,7 +33,7 @@ internal sealed class WindowRecorder : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, look);
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
         var recorder = new WindowRecorder(runtime, scene, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
         recorder.ReportScreen();
