@@ -7,25 +7,31 @@ namespace Groundwork.Desktop.Host;
 
 /// <summary>
 /// The window for a runtime that something else steps (a scripted test, a tool): opens it, follows the engine
-/// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request.
-/// Sound, input and the window's own keys are left out.
+/// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request. It
+/// can keep a flat-look renderer besides, to save the same moment in both looks. Sound, input and the window's own
+/// keys are left out.
 /// </summary>
 internal sealed class WindowRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
+    private readonly SceneRenderer? _flat;
     private readonly UiRenderer _ui;
     private bool _closed;
 
-    private WindowRecorder(Runtime runtime, SceneRenderer scene, UiRenderer ui)
+    private WindowRecorder(Runtime runtime, SceneRenderer scene, SceneRenderer? flat, UiRenderer ui)
     {
         _runtime = runtime;
         _scene = scene;
+        _flat = flat;
         _ui = ui;
     }
 
-    /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
-    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720, SceneLook look = SceneLook.Full)
+    /// <summary>
+    /// Opens a window of the given size for <paramref name="runtime"/>, drawing in <paramref name="look"/> and, with
+    /// <paramref name="alsoFlat"/>, able to draw the flat look too; null when no window can be opened here.
+    /// </summary>
+    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720, SceneLook look = SceneLook.Full, bool alsoFlat = false)
     {
         if (!DesktopHost.HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -34,8 +40,9 @@ internal sealed class WindowRecorder : IDisposable
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
         var scene = new SceneRenderer(log, look);
+        var flat = alsoFlat ? new SceneRenderer(log, SceneLook.Flat) : null;
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
-        var recorder = new WindowRecorder(runtime, scene, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
+        var recorder = new WindowRecorder(runtime, scene, flat, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
         recorder.ReportScreen();
         return recorder;
     }
@@ -47,26 +54,34 @@ internal sealed class WindowRecorder : IDisposable
     public void AfterFrame()
     {
         ReportScreen();
-        _scene.Collect(_runtime.ActiveScene);
-        _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+        foreach (var scene in Renderers)
+        {
+            scene.Collect(_runtime.ActiveScene);
+            scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+        }
     }
 
+    private IEnumerable<SceneRenderer> Renderers => _flat is null ? [_scene] : [_scene, _flat];
+
     /// <summary>Draws the current frame of the runtime's scene and interface and shows it.</summary>
-    public void DrawOnce() => DrawAnd(null);
+    public void DrawOnce() => DrawAnd(null, _scene);
 
     /// <summary>Draws the current frame and saves what the window shows to <paramref name="path"/> (PNG); false when it could not be saved.</summary>
-    public bool Save(string path) => DrawAnd(path);
+    public bool Save(string path) => DrawAnd(path, _scene);
 
-    private bool DrawAnd(string? path)
+    /// <summary>Draws the current frame in the flat look and saves it (a window opened with the flat look besides).</summary>
+    public bool SaveFlat(string path) => _flat is not null && DrawAnd(path, _flat);
+
+    private bool DrawAnd(string? path, SceneRenderer scene)
     {
         ReportScreen();
         // Keeps the window answering its display while nobody reads its events.
         Raylib.PollInputEvents();
         Raylib.BeginDrawing();
         int w = Width, h = Height;
-        _scene.Collect(_runtime.ActiveScene);
-        _scene.Draw(w, h);
-        _ui.Draw(_runtime, _scene.View, w, h);
+        scene.Collect(_runtime.ActiveScene);
+        scene.Draw(w, h);
+        _ui.Draw(_runtime, scene.View, w, h);
         bool ok = path is null || SaveScreen(path);
         Raylib.EndDrawing();
         return ok;
@@ -94,6 +109,7 @@ internal sealed class WindowRecorder : IDisposable
         _closed = true;
         _ui.Dispose();
         _scene.Dispose();
+        _flat?.Dispose();
         Raylib.CloseWindow();
     }
 }

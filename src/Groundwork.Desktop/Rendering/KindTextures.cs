@@ -154,8 +154,10 @@ internal static class KindTextures
     /// </summary>
     private static float Cells(int x, int y, int size, int cellPixels, int seed, out int cell, out float second)
     {
-        int cells = size / cellPixels;
-        float fx = (x + 0.5f) / cellPixels, fy = (y + 0.5f) / cellPixels;
+        // A whole number of cells across, so that the picture tiles.
+        int cells = Math.Max(1, (int)MathF.Round(size / (float)cellPixels));
+        float across = size / (float)cells;
+        float fx = (x + 0.5f) / across, fy = (y + 0.5f) / across;
         int ix = (int)fx, iy = (int)fy;
         float best = float.MaxValue;
         second = float.MaxValue;

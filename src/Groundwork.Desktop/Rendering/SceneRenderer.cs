@@ -20,7 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<RenderItem> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
 
-    /// <summary>Texels along a side of the shadow map, and the half-width in metres of the square of ground it covers.</summary>
+    /// <summary>Texels along a side of the shadow map, and the largest half-width in metres of the square of ground it covers.</summary>
     public const int ShadowSize = 1024;
     public const float ShadowReach = 28f;
 
@@ -135,7 +135,8 @@ internal sealed class SceneRenderer : IDisposable
             _batcher.Prepare();
             PassProfile.Mark("prepare");
             // The casters are drawn from the sun again only when one of them or the map's square has moved.
-            bool moved = _shadows is not null && _shadows.Aim(sunDir, ShadowFocus(camera), ShadowReach);
+            var (focus, reach) = ShadowSquare(camera);
+            bool moved = _shadows is not null && _shadows.Aim(sunDir, focus, reach);
             if (_shadows is not null && (moved || _batcher.CastersChanged))
             {
                 _shadows.Begin();
@@ -233,17 +234,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Where the shadow map's square is centred: on the ground a little ahead of the camera, so that the near ground
-    /// and what the camera looks at both lie inside it.
+    /// Where the shadow map's square lies: between the camera and the ground it looks at, as wide as the view needs
+    /// (a close camera, as on the menus' stage, gets finer shadows), in whole metres so that it moves rarely.
     /// </summary>
-    private static Vector3 ShadowFocus(Camera3D camera)
+    internal static (Vector3 Focus, float Reach) ShadowSquare(Camera3D camera)
     {
-        var forward = camera.Target - camera.Position;
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var below = new Vector3(camera.Position.X, 0, camera.Position.Z);
         var flat = new Vector3(forward.X, 0, forward.Z);
         float len = flat.Length();
         var ahead = len > 1e-4f ? flat / len : Vector3.Zero;
-        var below = new Vector3(camera.Position.X, 0, camera.Position.Z);
-        return below + ahead * (ShadowReach * 0.55f);
+        // How far ahead the camera's middle ray meets the ground (far when it looks up).
+        float toGround = forward.Y < -0.05f ? Math.Clamp(camera.Position.Y / -forward.Y * len, 4f, 60f) : 60f;
+        float reach = MathF.Round(Math.Clamp(toGround * 1.5f, 14f, ShadowReach));
+        return (below + ahead * MathF.Round(MathF.Min(toGround * 0.7f, reach * 0.55f)), reach);
     }
 
     private static readonly Comparison<(float Distance, GroundCache.Piece Piece)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);

@@ -89,42 +89,50 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// </summary>
     public bool Aim(Vector3 sunDirection, Vector3 focus, float reach)
     {
-        var view = SunView(sunDirection);
-        var f = Vector3.Transform(focus, view);
-        float texel = 2 * reach / Size;
-        // In whole texels across, and in whole metres along the rays (the depth range is wide).
-        var at = new Vector3(MathF.Round(f.X / texel) * texel, MathF.Round(f.Y / texel) * texel, MathF.Round(f.Z));
-        var aim = (sunDirection, at, reach);
+        var frame = FrameOf(sunDirection, focus, reach, Size);
+        var aim = (sunDirection, frame.At, reach);
         if (_drawn && aim == _aim) return false;
         _aim = aim;
-        _view = view;
-        Square = Footprint(view, at, reach, sunDirection);
+        _frame = frame;
+        Square = Footprint(frame.View, frame.At, reach, sunDirection);
         return true;
+    }
+
+    /// <summary>
+    /// The sun's view and projection for a map of <paramref name="size"/> texels over the square of half-width
+    /// <paramref name="reach"/> round <paramref name="focus"/>, its middle put on whole texels across and whole metres
+    /// along the rays; and the matrix from world to the map's texture space (all System.Numerics row-vector form).
+    /// </summary>
+    internal static (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 WorldToTexture, Vector3 At) FrameOf(Vector3 sunDirection, Vector3 focus, float reach, int size)
+    {
+        var view = SunView(sunDirection);
+        var f = Vector3.Transform(focus, view);
+        float texel = 2 * reach / size;
+        var at = new Vector3(MathF.Round(f.X / texel) * texel, MathF.Round(f.Y / texel) * texel, MathF.Round(f.Z));
+        // Casters as far as 120 m towards the sun from the focus, receivers as far the other way.
+        const float Depth = 120f;
+        var projection = Orthographic(at.X - reach, at.X + reach, at.Y - reach, at.Y + reach, -at.Z - Depth, -at.Z + Depth);
+        var toTexture = new Matrix4x4(
+            0.5f, 0, 0, 0,
+            0, 0.5f, 0, 0,
+            0, 0, 0.5f, 0,
+            0.5f, 0.5f, 0.5f - 0.0004f, 1);
+        return (view, projection, view * projection * toTexture, at);
     }
 
     /// <summary>The ground (y = 0, raylib space) the map covers, as x and z from and to: (minX, minZ, maxX, maxZ).</summary>
     public Vector4 Square { get; private set; }
 
     private (Vector3 Sun, Vector3 At, float Reach) _aim;
-    private Matrix4x4 _view;
+    private (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 WorldToTexture, Vector3 At) _frame;
     private bool _drawn;
 
     /// <summary>Starts drawing the casters into the map where <see cref="Aim"/> put it.</summary>
     public void Begin()
     {
         _drawn = true;
-        var (_, at, reach) = _aim;
-        var view = _view;
-        float cx = at.X, cy = at.Y;
-        // Casters as far as 120 m towards the sun from the focus, receivers as far the other way.
-        const float Depth = 120f;
-        var projection = Orthographic(cx - reach, cx + reach, cy - reach, cy + reach, -at.Z - Depth, -at.Z + Depth);
-        var toTexture = new Matrix4x4(
-            0.5f, 0, 0, 0,
-            0, 0.5f, 0, 0,
-            0, 0, 0.5f, 0,
-            0.5f, 0.5f, 0.5f - 0.0004f, 1);
-        WorldToTexture = view * projection * toTexture;
+        var (view, projection, worldToTexture, _) = _frame;
+        WorldToTexture = worldToTexture;
 
         Rlgl.DrawRenderBatchActive();
         // The window's own 2D projection lives in the same matrix stack; it comes back in End.

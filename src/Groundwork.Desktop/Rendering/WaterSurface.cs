@@ -53,12 +53,17 @@ internal sealed unsafe class WaterSurface : IDisposable
         void main() {
             vec2 p = worldPos.xz;
             float h = 0.0;
-            vec2 g = wave(p, vec2(0.8, 0.6), 0.9, 1.4, 0.05, h);
-            g += wave(p, vec2(-0.5, 0.87), 1.7, 2.1, 0.025, h);
-            g += wave(p, vec2(0.2, -0.98), 3.1, 2.9, 0.012, h);
-            g += wave(p, vec2(-0.95, -0.3), 5.3, 3.7, 0.006, h);
-            vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
-            vec3 v = normalize(viewPos - worldPos);
+            // Waves of unrelated lengths and headings, so that no lattice shows; calmer with distance, where they
+            // would only shimmer.
+            vec2 g = wave(p, vec2(0.8, 0.6), 0.73, 1.3, 0.045, h);
+            g += wave(p, vec2(-0.47, 0.88), 1.37, 1.9, 0.022, h);
+            g += wave(p, vec2(0.17, -0.985), 2.63, 2.7, 0.011, h);
+            g += wave(p, vec2(-0.93, -0.37), 4.91, 3.5, 0.005, h);
+            g += wave(p, vec2(0.62, -0.78), 7.3, 4.3, 0.0025, h);
+            vec3 toEye = viewPos - worldPos;
+            float calm = clamp(1.0 - length(toEye) / 90.0, 0.25, 1.0);
+            vec3 n = normalize(vec3(-g.x * calm, 1.0, -g.y * calm));
+            vec3 v = normalize(toEye);
             float f = 1.0 - max(dot(n, v), 0.0);
             float fresnel = 0.03 + 0.97 * f * f * f * f * f;
             vec3 r = reflect(-v, n);
@@ -70,7 +75,7 @@ internal sealed unsafe class WaterSurface : IDisposable
             // Foam where the water meets its edge, broken up by the waves.
             vec2 e = min(edgeUv, 1.0 - edgeUv) * size;
             float edge = min(e.x, e.y);
-            float foam = (1.0 - smoothstep(0.0, 1.1, edge + h * 6.0)) * (0.55 + 0.45 * sin(p.x * 3.1 + p.y * 2.3 + time * 1.7));
+            float foam = (1.0 - smoothstep(0.0, 1.1, edge + h * 6.0)) * (0.6 + 0.4 * sin(p.x * 1.7 + p.y * 1.1 + time * 1.3));
             c = mix(c, vec3(0.93, 0.95, 0.96), foam * 0.75);
             float alpha = max(mix(colDiffuse.a, 0.96, fresnel), foam * 0.85);
             finalColor = vec4(mix(c, horizon, fog), alpha);
