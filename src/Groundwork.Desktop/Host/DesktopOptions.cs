@@ -39,6 +39,9 @@ internal sealed record DesktopOptions
     /// <summary>With --bench: also the processor time of each drawing pass, each finished before the next.</summary>
     public bool BenchPasses { get; init; }
 
+    /// <summary>Icon theme folder to write the game's icon into (as PNG files) instead of opening the window; null to play.</summary>
+    public string? WriteIconsDirectory { get; init; }
+
     public const string Usage = """
         Usage: Groundwork [options]
           --level N                   start straight in level N (1 to 10; 11 is free mode)
@@ -57,6 +60,8 @@ internal sealed record DesktopOptions
                                       pass finished before the next, so the frame rate of such a run is lower)
           --flat                      draw the flat-shaded look: plain colours on flat ground, no shadows
           --demo                      show the window's own demo scene instead of the game
+          --write-icons DIR           write the game's icon into the icon theme folder DIR (DIR/48x48/apps/groundwork.png,
+                                      ...) and exit; needs no display
           --help                      show this text
         Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back.
         """;
@@ -128,6 +133,13 @@ internal sealed record DesktopOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name.");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--write-icons":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--write-icons needs a folder.");
+                    o = o with { WriteIconsDirectory = v };
                     break;
                 }
                 case "--screenshot-dir":

@@ -35,16 +35,29 @@ internal sealed class GroundCache : IDisposable
     }
 
     private readonly Dictionary<object, Uploaded> _built = [];
+    private readonly Dictionary<object, Task<SiteTerrain>> _building = [];
 
-    /// <summary>The drawn ground for the scene's ground, or null when the scene has none.</summary>
+    /// <summary>
+    /// The drawn ground for the scene's ground, or null when the scene has none or while it is still being made: it is
+    /// made on a worker the first time it is asked for (the window draws the flat ground box meanwhile, for the few
+    /// frames that takes) and handed to the GL when ready.
+    /// </summary>
     public Uploaded? For(SceneView view)
     {
         if (view.Ground is not { } ground) return null;
-        object key = view.GroundLayout is { } layout ? layout : (ground.Material.Kind, Radius(ground.Transform.LossyScale));
+        var layout = view.GroundLayout;
+        var kind = ground.Material.Kind;
+        float radius = Radius(ground.Transform.LossyScale);
+        object key = layout is not null ? layout : (kind, radius);
         if (_built.TryGetValue(key, out var up)) return up;
-        var terrain = view.GroundLayout is { } l
-            ? SiteTerrain.Build(l)
-            : SiteTerrain.Backdrop(ground.Material.Kind, Radius(ground.Transform.LossyScale));
+        if (!_building.TryGetValue(key, out var task))
+        {
+            task = Task.Run(() => layout is not null ? SiteTerrain.Build(layout) : SiteTerrain.Backdrop(kind, radius));
+            _building[key] = task;
+        }
+        if (!task.IsCompleted) return null;
+        _building.Remove(key);
+        var terrain = task.Result;
         up = new Uploaded { Terrain = terrain, Ground = Upload(terrain.Ground), Detail = Upload(terrain.Detail) };
         _built[key] = up;
         return up;
@@ -78,6 +91,8 @@ internal sealed class GroundCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _building.Values) task.Wait();
+        _building.Clear();
         foreach (var up in _built.Values)
         {
             foreach (var p in up.Ground.Concat(up.Detail))

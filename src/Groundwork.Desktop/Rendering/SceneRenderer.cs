@@ -57,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         Look = look;
         if (look == SceneLook.Full)
         {
+            _textures.PaintKindsAhead();
             _shadows = ShadowMap.Create(ShadowSize);
             if (_shadows is null) log("No shadow map on this GL; drawing without shadows.");
             _sky = SkyDome.Load();

@@ -45,13 +45,37 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return t;
     }
 
+    private Task<Dictionary<MaterialKind, (Color[] Pixels, int Size)>>? _kindPixels;
+
+    /// <summary>
+    /// Starts painting every kind's picture on worker threads, so that the first frames of the full look need only
+    /// hand them to the GL (painting them takes a good part of a second on one core).
+    /// </summary>
+    public void PaintKindsAhead() => _kindPixels ??= Task.Run(() =>
+    {
+        var painted = new Dictionary<MaterialKind, (Color[], int)>();
+        foreach (var kind in Enum.GetValues<MaterialKind>())
+        {
+            if (KindTextures.Pattern(kind) is not { } pattern) continue;
+            var data = new Color[pattern.Size * pattern.Size];
+            // Row by row on every core: the ground's own kind is wanted within the first frames.
+            Parallel.For(0, pattern.Size, y =>
+            {
+                for (int x = 0; x < pattern.Size; x++) data[y * pattern.Size + x] = pattern.Pixel(x, y);
+            });
+            painted[kind] = (data, pattern.Size);
+        }
+        return painted;
+    });
+
     /// <summary>The texture of a material kind, made on first use; null for the plain kind and water.</summary>
     public Texture2D? Kind(MaterialKind kind)
     {
         if (_kinds.TryGetValue(kind, out var t)) return t;
         var pattern = KindTextures.Pattern(kind);
         if (pattern is null) return null;
-        t = Make(pattern.Value.Pixel, mipmaps: true, out var average, pattern.Value.Size, trilinear: false);
+        var (pixels, size) = _kindPixels?.Result.GetValueOrDefault(kind) ?? (Paint(pattern.Value.Pixel, pattern.Value.Size), pattern.Value.Size);
+        t = UploadWithMipmaps(pixels, size, out var average);
         _kinds[kind] = t;
         _kindAverages[kind] = average;
         return t;
@@ -144,17 +168,55 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return sum / total;
     }
 
-    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps, out System.Numerics.Vector4 average, int size = Size, bool trilinear = true)
+    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps, out System.Numerics.Vector4 average, int size = Size, bool trilinear = true) =>
+        Upload(Paint(pixel, size), size, mipmaps, out average, trilinear);
+
+    private static Color[] Paint(Func<int, int, Color> pixel, int size)
     {
         var data = new Color[size * size];
-        var sum = System.Numerics.Vector4.Zero;
         for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var c = pixel(x, y);
-                data[y * size + x] = c;
-                sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
-            }
+            for (int x = 0; x < size; x++) data[y * size + x] = pixel(x, y);
+        return data;
+    }
+
+    /// <summary>
+    /// Uploads a picture with its smaller copies made here by averaging 2 x 2 texels (wrapping, as the picture tiles):
+    /// the GL's own mipmap making compiles a program on software GL, a long first frame.
+    /// </summary>
+    private static Texture2D UploadWithMipmaps(Color[] data, int size, out System.Numerics.Vector4 average)
+    {
+        var sum = System.Numerics.Vector4.Zero;
+        foreach (var c in data) sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+        average = sum / (size * size * 255f);
+        var levels = new List<Color[]> { data };
+        for (int s = size / 2; s >= 1; s /= 2)
+        {
+            var up = levels[^1];
+            int w = s * 2;
+            var down = new Color[s * s];
+            for (int y = 0; y < s; y++)
+                for (int x = 0; x < s; x++)
+                {
+                    Color a = up[2 * y * w + 2 * x], b = up[2 * y * w + 2 * x + 1], c = up[(2 * y + 1) * w + 2 * x], d = up[(2 * y + 1) * w + 2 * x + 1];
+                    down[y * s + x] = new Color((byte)((a.R + b.R + c.R + d.R + 2) / 4), (byte)((a.G + b.G + c.G + d.G + 2) / 4),
+                        (byte)((a.B + b.B + c.B + d.B + 2) / 4), (byte)((a.A + b.A + c.A + d.A + 2) / 4));
+                }
+            levels.Add(down);
+        }
+        var all = levels.SelectMany(l => l).ToArray();
+        uint id;
+        fixed (Color* p = all) id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, levels.Count);
+        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Software GL samples one mipmap level at about half the cost of blending two.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    private static Texture2D Upload(Color[] data, int size, bool mipmaps, out System.Numerics.Vector4 average, bool trilinear)
+    {
+        var sum = System.Numerics.Vector4.Zero;
+        foreach (var c in data) sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
         average = sum / (size * size * 255f);
         Texture2D tex;
         fixed (Color* p = data)
@@ -165,7 +227,6 @@ internal sealed unsafe class TextureLibrary : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            // Software GL samples one mipmap level at about half the cost of blending two.
             Raylib.SetTextureFilter(tex, trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

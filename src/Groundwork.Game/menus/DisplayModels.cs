@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Rendering;
+using static Groundwork.Game.ModelKit;
 
 namespace Groundwork.Game;
 
@@ -11,6 +12,7 @@ namespace Groundwork.Game;
 /// </summary>
 public static class DisplayModels
 {
+    // The display models' own shades, lighter than those of the vehicles in play.
     private static readonly Vector4 Rubber = new(0.11f, 0.11f, 0.12f, 1f);
     private static readonly Vector4 Metal = new(0.45f, 0.47f, 0.50f, 1f);
     private static readonly Vector4 Glass = new(0.35f, 0.55f, 0.70f, 1f);
@@ -19,12 +21,12 @@ public static class DisplayModels
     public static GameObject Build(Scene scene, Transform parent, VehicleKind kind, PaintPalette.Paint paint, string name)
     {
         var root = scene.CreateObject(name, parent);
-        if (kind == VehicleKind.Dumper) Dumper(root.Transform, paint);
-        else Excavator(root.Transform, kind, paint);
+        if (kind == VehicleKind.Dumper) Dumper(root, paint);
+        else Excavator(root, kind, paint);
         return root;
     }
 
-    private static void Excavator(Transform root, VehicleKind kind, PaintPalette.Paint paint)
+    private static void Excavator(GameObject root, VehicleKind kind, PaintPalette.Paint paint)
     {
         Part(root, "TrackLeft", PrimitiveShape.Box, new(-1.1f, 0.45f, 0), new(0.75f, 0.9f, 3.8f), Rubber);
         Part(root, "TrackRight", PrimitiveShape.Box, new(1.1f, 0.45f, 0), new(0.75f, 0.9f, 3.8f), Rubber);
@@ -70,7 +72,7 @@ public static class DisplayModels
         }
     }
 
-    private static void Dumper(Transform root, PaintPalette.Paint paint)
+    private static void Dumper(GameObject root, PaintPalette.Paint paint)
     {
         Part(root, "Chassis", PrimitiveShape.Box, new(0, 1.0f, 0), new(1.9f, 0.45f, 5.2f), paint.Trim);
         Part(root, "Cab", PrimitiveShape.Box, new(0, 2.05f, 1.85f), new(2.1f, 1.7f, 1.4f), paint.Body);
@@ -86,23 +88,12 @@ public static class DisplayModels
         {
             var wheel = Part(root, "Wheel", PrimitiveShape.Cylinder, new(x, 0.6f, z), new(1.2f, 0.5f, 1.2f), Rubber);
             wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-            Part(wheel.Transform, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new(0.45f, 1.05f, 0.45f), Metal);
+            Part(wheel, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new(0.45f, 1.05f, 0.45f), Metal);
         }
     }
 
-    /// <summary>One primitive part at a local position with a size in units.</summary>
-    public static GameObject Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 colour)
-    {
-        var go = parent.GameObject.Scene!.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>().Shape = shape;
-        go.GetComponent<MeshRenderer>()!.Material = new Material { Color = colour };
-        return go;
-    }
-
     /// <summary>A square beam from one local point to another.</summary>
-    private static GameObject Beam(Transform parent, string name, Vector3 from, Vector3 to, float thickness, Vector4 colour)
+    private static GameObject Beam(GameObject parent, string name, Vector3 from, Vector3 to, float thickness, Vector4 colour)
     {
         var dir = to - from;
         float length = dir.Length();

@@ -26,7 +26,7 @@ public static class MainMenuScene
         MenuAudio.Clicks(scene, sound.source1);
         scene.CreateObject("UserPreferences").AddComponent<UserPreferences>();
 
-        var canvas = MenuUi.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var menuObject = scene.CreateObject("MainMenu");
         var mm = menuObject.AddComponent<mmManager>();
@@ -34,55 +34,72 @@ public static class MainMenuScene
         script.sound1 = sound;
         void Press(GameObject button) => mm._OnButtonPress(button);
 
-        MenuUi.Title(canvas, "GROUNDWORK", "Construction Site Simulator", y: 100);
+        UiKit.Title(canvas, "GROUNDWORK", "Construction Site Simulator", y: 100);
 
-        var column = MenuUi.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(420, 360));
+        var column = UiKit.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(420, 360));
         var c = column.Transform;
-        MenuUi.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 96),
-            MenuUi.Green, _ => script.PlayBtnClicked(), Key.Enter, fontSize: 44);
-        MenuUi.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
-            MenuUi.Orange, Press, Key.L);
-        MenuUi.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
-            MenuUi.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(SceneNames.PaintShop); }, Key.P);
+        UiKit.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 96),
+            UiKit.Green, _ => script.PlayBtnClicked(), Key.Enter, fontSize: 44);
+        UiKit.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
+            UiKit.Orange, Press, Key.L);
+        UiKit.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
+            UiKit.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(SceneNames.PaintShop); }, Key.P);
 
-        var row = MenuUi.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
+        var row = UiKit.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
         var r = row.Transform;
-        MenuUi.RoundButton(r, "Rate", "Rate us", Icons.Star, new Vector2(0.125f, 0.4f), Vector2.Zero, MenuUi.Yellow, Press, Key.R, 84);
-        MenuUi.RoundButton(r, "More", "More games", Icons.Globe, new Vector2(0.375f, 0.4f), Vector2.Zero, MenuUi.Steel, Press, Key.M, 84);
-        MenuUi.RoundButton(r, "Privacy", "Privacy", Icons.Check, new Vector2(0.625f, 0.4f), Vector2.Zero, MenuUi.Steel, Press, Key.I, 84);
-        MenuUi.RoundButton(r, "Exit", "Exit", Icons.Exit, new Vector2(0.875f, 0.4f), Vector2.Zero, MenuUi.Red, Press, Key.X, 84);
+        UiKit.RoundButton(r, "Rate", "Rate us", Icons.Star, new Vector2(0.125f, 0.4f), Vector2.Zero, UiKit.Yellow, Press, Key.R, 84);
+        UiKit.RoundButton(r, "More", "More games", Icons.Globe, new Vector2(0.375f, 0.4f), Vector2.Zero, UiKit.Steel, Press, Key.M, 84);
+        UiKit.RoundButton(r, "Privacy", "Privacy", Icons.Check, new Vector2(0.625f, 0.4f), Vector2.Zero, UiKit.Steel, Press, Key.I, 84);
+        UiKit.RoundButton(r, "Exit", "Exit", Icons.Exit, new Vector2(0.875f, 0.4f), Vector2.Zero, UiKit.Red, Press, Key.X, 84);
 
-        var fps = MenuUi.Text(canvas, "Fps", "", new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(260, 24), 18,
+        var fps = UiKit.Text(canvas, "Fps", "", new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(260, 24), 18,
             colour: new Vector4(1, 1, 1, 0.55f), align: TextAlign.Left);
         fps.Rect!.Pivot = new Vector2(0f, 1f);
         fps.GameObject.AddComponent<FPSDisplay>().txt = fps;
 
+        AddSettingsNotice(canvas);
+
         mm.exitPanel = ExitPanel(canvas, Press);
         mm.privacy = PrivacyNotice(canvas, Press);
+        // Bottom left above the settings notice, clear of the buttons: the links that cannot be opened say so here.
+        LinkNotice.Build(scene, canvas, new Vector2(0f, 1f), new Vector2(400, -160));
+    }
+
+    /// <summary>A small panel in the lower left, above the frame rate, shown only while there is something to tell.</summary>
+    private static void AddSettingsNotice(Transform canvas)
+    {
+        var holder = UiKit.Rect(canvas, "SettingsNotice", new Vector2(0f, 1f), new Vector2(14, -44), new Vector2(720, 78), new Vector2(0f, 1f));
+        var panel = UiKit.Image(holder.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 78), Icons.Panel,
+            new Vector4(0.08f, 0.10f, 0.14f, 0.8f), hit: false, corner: 10).GameObject;
+        var text = UiKit.Text(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(696, 66), 18,
+            colour: UiKit.Yellow, align: TextAlign.Left);
+        var notice = holder.AddComponent<SettingsNotice>();
+        notice.panel = panel;
+        notice.txt = text;
     }
 
     /// <summary>"Yes" quits, "No" (or Escape) goes back to the menu.</summary>
     private static GameObject ExitPanel(Transform canvas, Action<GameObject> press)
     {
-        var root = MenuUi.Backdrop(canvas, "ExitPanel", MenuUi.Dim);
-        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuUi.Dialog);
+        var root = UiKit.Backdrop(canvas, "ExitPanel", UiKit.Dim);
+        var dialog = UiKit.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), UiKit.Dialog);
         var d = dialog.Transform;
-        MenuUi.Text(d, "Heading", "Leaving the site?", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(600, 60), 44, bold: true);
-        MenuUi.Text(d, "Question", "Do you really want to quit the game?", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(600, 40), 28,
-            colour: MenuUi.Muted);
-        MenuUi.Button(d, "Yes", "YES", Icons.Check, new Vector2(0.5f, 1f), new Vector2(-150, -80), new Vector2(250, 88), MenuUi.Red, press, Key.Y);
-        var no = MenuUi.Button(d, "No", "NO", Icons.Cross, new Vector2(0.5f, 1f), new Vector2(150, -80), new Vector2(250, 88), MenuUi.Green, press, Key.N);
-        MenuUi.Hotkey(no.GameObject, Key.Escape);
+        UiKit.Text(d, "Heading", "Leaving the site?", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(600, 60), 44, bold: true);
+        UiKit.Text(d, "Question", "Do you really want to quit the game?", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(600, 40), 28,
+            colour: UiKit.Muted);
+        UiKit.Button(d, "Yes", "YES", Icons.Check, new Vector2(0.5f, 1f), new Vector2(-150, -80), new Vector2(250, 88), UiKit.Red, press, Key.Y);
+        var no = UiKit.Button(d, "No", "NO", Icons.Cross, new Vector2(0.5f, 1f), new Vector2(150, -80), new Vector2(250, 88), UiKit.Green, press, Key.N);
+        UiKit.Hotkey(no.GameObject, Key.Escape);
         root.SetActive(false);
         return root;
     }
 
     private static GameObject PrivacyNotice(Transform canvas, Action<GameObject> press)
     {
-        var root = MenuUi.Backdrop(canvas, "PrivacyNotice", MenuUi.Dim);
-        var dialog = MenuUi.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520), MenuUi.Dialog);
+        var root = UiKit.Backdrop(canvas, "PrivacyNotice", UiKit.Dim);
+        var dialog = UiKit.Panel(root.Transform, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520), UiKit.Dialog);
         var d = dialog.Transform;
-        MenuUi.Text(d, "Heading", "Privacy", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(800, 60), 46, bold: true);
+        UiKit.Text(d, "Heading", "Privacy", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(800, 60), 46, bold: true);
         string[] lines =
         [
             "Groundwork keeps your progress, paint choices and settings",
@@ -91,11 +108,11 @@ public static class MainMenuScene
             "build stay on your device and show nothing.",
         ];
         for (int i = 0; i < lines.Length; i++)
-            MenuUi.Text(d, $"Line{i + 1}", lines[i], new Vector2(0.5f, 0f), new Vector2(0, 140 + 44 * i), new Vector2(800, 40), 26,
-                colour: MenuUi.Muted);
-        var accept = MenuUi.Button(d, "Accept", "ACCEPT", Icons.Check, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(300, 88),
-            MenuUi.Green, press, Key.A);
-        MenuUi.Hotkey(accept.GameObject, Key.Escape);
+            UiKit.Text(d, $"Line{i + 1}", lines[i], new Vector2(0.5f, 0f), new Vector2(0, 140 + 44 * i), new Vector2(800, 40), 26,
+                colour: UiKit.Muted);
+        var accept = UiKit.Button(d, "Accept", "ACCEPT", Icons.Check, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(300, 88),
+            UiKit.Green, press, Key.A);
+        UiKit.Hotkey(accept.GameObject, Key.Escape);
         root.SetActive(false);
         return root;
     }
@@ -103,8 +120,8 @@ public static class MainMenuScene
     /// <summary>A warning beacon on the cab roof that pulses; it starts part-way into its clip.</summary>
     private static void AddBeacon(GameObject model)
     {
-        var beacon = DisplayModels.Part(model.Transform, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
-            new Vector3(0.28f, 0.28f, 0.28f), new Vector4(1f, 0.55f, 0.05f, 1f));
+        var beacon = ModelKit.Part(model, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
+            new Vector3(0.28f, 0.28f, 0.28f), ModelKit.Beacon);
         beacon.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         var anim = beacon.AddComponent<Animation>();
         anim.PlayOnActivate = true;

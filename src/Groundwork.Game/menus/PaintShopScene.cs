@@ -34,49 +34,59 @@ public static class PaintShopScene
         }
 
         var sound = MenuAudio.Sounds(scene);
-        var canvas = MenuUi.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         scene.CreateObject("FullScreenOption").AddComponent<FullScreenOption>();
         var shop = scene.CreateObject("PaintShop").AddComponent<PaintShopScript>();
         shop.vehicles = vehicles;
         shop.sound = sound;
 
-        MenuUi.Title(canvas, "PAINT SHOP", null, y: 80);
+        UiKit.Title(canvas, "PAINT SHOP", null, y: 80);
         ModeSelectionScene.BackButton(canvas, _ => shop.back());
 
-        var kinds = MenuUi.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
-        MenuUi.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
-            colour: MenuUi.Muted);
+        var kinds = UiKit.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
+        UiKit.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
+            colour: UiKit.Muted);
+        var marks = shop.GameObject.AddComponent(new PaintShopMarks { shop = shop });
+        marks.kindButtons = new UiImage[4];
+        marks.kindTicks = new GameObject[4];
         for (int kind = 0; kind < 4; kind++)
         {
             int k = kind;
-            MenuUi.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
-                new Vector2(280, 76), MenuUi.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
+            var b = UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
+                new Vector2(280, 76), UiKit.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
+            marks.kindButtons[kind] = b.GameObject.GetComponent<UiImage>()!;
+            marks.kindTicks[kind] = PaintShopMarks.Tick(b.Transform);
         }
 
-        shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop);
-        shop.DumperPanel = PaintPanel(canvas, "DumperPanel", "TRUCK PAINT", shop);
+        shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop, out var excavatorTicks, out var excavatorNames);
+        shop.DumperPanel = PaintPanel(canvas, "DumperPanel", "TRUCK PAINT", shop, out var dumperTicks, out var dumperNames);
         shop.DumperPanel.SetActive(false);
+        marks.paintTicks = [excavatorTicks, dumperTicks];
+        marks.paintNames = [excavatorNames, dumperNames];
 
-        MenuUi.Button(canvas, "Play", "PLAY", Icons.Play, new Vector2(1f, 1f), new Vector2(-190, -70), new Vector2(300, 92), MenuUi.Green,
+        UiKit.Button(canvas, "Play", "PLAY", Icons.Play, new Vector2(1f, 1f), new Vector2(-190, -70), new Vector2(300, 92), UiKit.Green,
             _ => shop.Play(), Key.Enter, fontSize: 40);
     }
 
     /// <summary>One swatch button per paint variant; each passes its variant's index.</summary>
-    private static GameObject PaintPanel(Transform canvas, string name, string heading, PaintShopScript shop)
+    private static GameObject PaintPanel(Transform canvas, string name, string heading, PaintShopScript shop, out GameObject[] ticks, out UiText[] names)
     {
         int n = PaintPalette.Paints.Count;
-        var panel = MenuUi.Panel(canvas, name, new Vector2(0.5f, 1f), new Vector2(-160, -95), new Vector2(140 * n + 60, 150));
-        MenuUi.Text(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 30), 22, bold: true,
-            colour: MenuUi.Muted);
+        ticks = new GameObject[n];
+        names = new UiText[n];
+        var panel = UiKit.Panel(canvas, name, new Vector2(0.5f, 1f), new Vector2(-160, -95), new Vector2(140 * n + 60, 150));
+        UiKit.Text(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 30), 22, bold: true,
+            colour: UiKit.Muted);
         for (int v = 0; v < n; v++)
         {
             int variant = v;
             var paint = PaintPalette.Paints[v];
-            var swatch = MenuUi.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
-                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v]);
-            MenuUi.Image(MenuUi.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
-            MenuUi.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
-                colour: MenuUi.White);
+            var swatch = UiKit.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
+                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v], keyLabel: paint.Name + " paint");
+            UiKit.Image(UiKit.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
+            ticks[v] = PaintShopMarks.Tick(swatch.Transform);
+            names[v] = UiKit.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
+                colour: UiKit.White);
         }
         return panel;
     }

@@ -13,20 +13,25 @@ namespace Groundwork.Game;
 /// Keys: Escape pauses and, on a panel, goes back (resume; main menu on failure; later on the rate-us dialog);
 /// on the pause, fail and completion panels 1 is the first button (resume, restart, next level), 2 restart and
 /// 3 main menu; the rate-us dialog takes Y (rate), Escape (later) and N (never); O closes the objective dialog,
-/// K the warning dialog; F1 to F4 choose the free-mode vehicle.
+/// K the warning dialog; <see cref="FreeModeKeys"/> choose the free-mode vehicle. A panel's backdrop takes the keys
+/// of the controls behind it.
 /// </summary>
 public static class GamePanelsHud
 {
     public const string ObjectiveDialogName = "ObjectiveDialog";
     public const string MoveToNextName = "MoveToNext";
 
+    /// <summary>The keys of the free-mode vehicle choices, by vehicle kind: clear of the help (F1), full screen (F5) and every control.</summary>
+    public static readonly Key[] FreeModeKeys = [Key.F2, Key.F3, Key.F4, Key.F6];
+
     private static readonly Vector4 Shade = new(0.02f, 0.03f, 0.05f, 0.62f);
     private static readonly Vector4 PanelColor = new(0.13f, 0.15f, 0.19f, 0.96f);
-    private static readonly Vector4 Accent = new(1f, 0.76f, 0.1f, 1f);
     private static readonly Vector4 ButtonColor = new(0.24f, 0.27f, 0.33f, 1f);
     private static readonly Vector4 Good = new(0.25f, 0.68f, 0.32f, 1f);
     private static readonly Vector4 Bad = new(0.82f, 0.24f, 0.2f, 1f);
     private static readonly Vector4 TextColor = new(0.96f, 0.96f, 0.94f, 1f);
+    private static readonly Vector4 InkOnAmber = new(0.1f, 0.08f, 0.02f, 1);
+    private const float Corner = 12;
 
     public static GamePanelsHudResult Build(Scene scene, Transform canvas)
     {
@@ -42,49 +47,58 @@ public static class GamePanelsHud
         ambientSource.PlayOnActivate = true;
 
         // In-play corner, top left: the pause button.
-        var playHud = Rect(canvas, "PlayHud", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        playHud.GetComponent<UiRect>()!.Stretch = true;
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.Escape, buttons);
+        var playHud = UiKit.Fill(canvas, "PlayHud");
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.Escape, buttons,
+            "Pause");
 
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
         // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
-        var objective = Rect(canvas, ObjectiveDialogName, new(0.5f, 1), new(0, -90), new(520, 152));
-        var objectiveBox = Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), PanelColor, Icons.Panel);
-        Label(objectiveBox.Transform, "Text", new(0.5f, 0), new(0, 48), new(490, 70), "", 24);
-        TextButton(objectiveBox.Transform, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), Accent, controller.OkButton, Key.O, buttons);
-        Image(objectiveBox.Transform, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), Accent, null);
+        var objective = UiKit.Rect(canvas, ObjectiveDialogName, new(0.5f, 1), new(0, -90), new(520, 152));
+        var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor,
+            corner: Corner).Transform;
+        UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
+        TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.O, buttons);
+        UiKit.Text(objectiveBox, "Key", UiKit.KeyName(Key.O), new(0.5f, 1), new(100, -30), new(40, 30), 18, colour: UiKit.Muted);
+        UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
         objective.SetActive(false);
 
         // Move-to-next banner: its image fills up before child 0, the text, shows.
-        var banner = Image(canvas, MoveToNextName, new(0.5f, 0), new(0, 250), new(620, 64), Accent with { W = 0.92f }, Icons.BarFill);
-        var fill = banner.GetComponent<UiImage>()!;
+        var fill = UiKit.Image(canvas, MoveToNextName, new(0.5f, 0), new(0, 250), new(620, 64), Icons.BarFill, UiKit.Amber with { W = 0.92f }, hit: false,
+            corner: Corner);
+        var banner = fill.GameObject;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        fill.RaycastTarget = false;
-        var bannerText = Label(banner.Transform, "Text", new(0.5f, 0.5f), Vector2.Zero, new(600, 60), "", 30, new Vector4(0.1f, 0.08f, 0.02f, 1));
-        bannerText.SetActive(false);
+        UiKit.Text(banner.Transform, "Text", "", new(0.5f, 0.5f), Vector2.Zero, new(600, 60), 30, colour: InkOnAmber).GameObject.SetActive(false);
         banner.SetActive(false);
 
         // Free-mode vehicle chooser, shown by the level manager in free mode.
-        var chooser = Image(canvas, "Modes", new(0, 0.5f), new(80, -20), new(130, 430), PanelColor, Icons.Panel);
-        Label(chooser.Transform, "Title", new(0.5f, 0), new(0, 26), new(120, 40), "Vehicle", 22);
+        var chooser = UiKit.Image(canvas, "Modes", new(0, 0.5f), new(80, -20), new(130, 430), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        UiKit.Text(chooser.Transform, "Title", "Vehicle", new(0.5f, 0), new(0, 26), new(120, 40), 22, colour: TextColor);
         var freeButtons = new List<UiButton>();
-        (string icon, string label)[] kinds = [(Icons.Cutter, "Cutter"), (Icons.Drill, "Driller"), (Icons.Bucket, "Scoop"), (Icons.Dumper, "Dumper")];
+        (string icon, string label, string keyLabel)[] kinds =
+        [
+            (Icons.Cutter, "Cutter", "Drive the cutter"), (Icons.Drill, "Driller", "Drive the driller"),
+            (Icons.Bucket, "Scoop", "Drive the scoop"), (Icons.Dumper, "Dumper", "Drive the dumper truck"),
+        ];
         for (int k = 0; k < kinds.Length; k++)
         {
-            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, new(0.5f, 0), new(0, 92 + k * 92), new(84, 84), null, Key.F1 + k, buttons);
-            Label(b.Transform, "Label", new(0.5f, 1), new(0, -8), new(90, 20), kinds[k].label, 16);
+            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, new(0.5f, 0), new(0, 92 + k * 92), new(84, 84), null, FreeModeKeys[k], buttons,
+                kinds[k].keyLabel);
+            UiKit.Text(b.Transform, "Label", kinds[k].label, new(0.5f, 1), new(0, -8), new(90, 20), 16, colour: TextColor);
+            // The key beside its button, at the panel's edge.
+            UiKit.Text(b.Transform, "Key", UiKit.KeyName(FreeModeKeys[k]), new(1, 0), new(2, 4), new(30, 20), 15, bold: true, colour: UiKit.Amber,
+                align: TextAlign.Left, pivot: new(0, 0));
             freeButtons.Add(b);
         }
         chooser.SetActive(false);
 
-        var (pausePanel, pauseBox) = Dialog(canvas, "PausePanel", "Paused", Accent);
+        var (pausePanel, pauseBox) = Dialog(canvas, "PausePanel", "Paused", UiKit.Amber);
         RowButton(pauseBox, "ResumeButton", Icons.Play, "Resume", 0, Good, controller.OnResume, Key.Escape, buttons, Key.Digit1);
         RowButton(pauseBox, "PauseRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(pauseBox, "PauseMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
         var (failPanel, failBox) = Dialog(canvas, "FailPanel", "Level Failed", Bad);
-        Label(failBox.Transform, "Message", new(0.5f, 0), new(0, 120), new(520, 40), "The job is off. Try the site again.", 24);
+        UiKit.Text(failBox.Transform, "Message", "The job is off. Try the site again.", new(0.5f, 0), new(0, 120), new(520, 40), 24, colour: TextColor);
         RowButton(failBox, "FailRestartButton", Icons.Restart, "Restart", 0, Good, controller.OnRestart, Key.Digit1, buttons, Key.Digit2);
         RowButton(failBox, "FailMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Escape, buttons, Key.Digit3);
 
@@ -94,17 +108,27 @@ public static class GamePanelsHud
         RowButton(completeBox, "CompleteRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(completeBox, "CompleteMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
-        var (rateDialog, rateBox) = Dialog(canvas, "RateDialog", "Enjoying the work?", Accent);
+        // The rating ask comes with the first completions: a card under the completion panel, with no shade of its own,
+        // so that the result reads first and its buttons still answer beside the card's.
+        var rateDialog = UiKit.Image(canvas, "RateDialog", new(0.5f, 1), new(0, -88), new(640, 160), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        var rateBox = rateDialog;
         var rateUs = rateDialog.AddComponent<RateUsScript>();
-        Label(rateBox.Transform, "Message", new(0.5f, 0), new(0, 120), new(520, 40), "Rate the game and tell us how the site runs!", 22);
-        Stars(rateBox.Transform);
+        UiKit.Image(rateBox.Transform, "Stripe", new(0.5f, 0), new(0, 4), new(640, 8), null, UiKit.Amber, corner: Corner);
+        UiKit.Text(rateBox.Transform, "Title", "Enjoying the work? Rate the game!", new(0.5f, 0), new(0, 30), new(600, 34), 24, bold: true,
+            colour: UiKit.Amber);
+        rateDialog.SetActive(false);
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
 
         var (warning, warningBox) = Dialog(canvas, "WarningDialog", "Careful!", Bad);
-        Label(warningBox.Transform, "Message", new(0.5f, 0), new(0, 130), new(520, 60), "Keep the machines out of the water.", 24);
-        TextButton(warningBox.Transform, "WarningOkButton", "OK", new(0.5f, 1), new(0, -60), new(180, 60), Accent, complete.warningdialoge, Key.K, buttons);
+        UiKit.Text(warningBox.Transform, "Message", "Keep the machines out of the water.", new(0.5f, 0), new(0, 130), new(520, 60), 24,
+            colour: TextColor);
+        TextButton(warningBox.Transform, "WarningOkButton", "OK", new(0.5f, 1), new(0, -60), new(180, 60), UiKit.Amber, complete.warningdialoge, Key.K, buttons);
+        UiKit.Text(warningBox.Transform, "Key", UiKit.KeyName(Key.K), new(0.5f, 1), new(120, -60), new(40, 30), 18, colour: UiKit.Muted);
+
+        // Over the panels, so that a rating link that cannot be opened says so beside the rate-us dialog.
+        LinkNotice.Build(scene, canvas, new(0.5f, 1), new(0, -40));
 
         controller.pausePanel = pausePanel;
         controller.gFailPanel = failPanel;
@@ -129,11 +153,10 @@ public static class GamePanelsHud
     // A hidden full-screen shade holding a centred box with a title; buttons go in a row along its foot.
     private static (GameObject Panel, GameObject Box) Dialog(Transform canvas, string name, string title, Vector4 titleColor)
     {
-        var panel = Image(canvas, name, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Shade, null);
-        panel.GetComponent<UiRect>()!.Stretch = true;
-        var box = Image(panel.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(600, 380), PanelColor, Icons.Panel);
-        Image(box.Transform, "Stripe", new(0.5f, 0), new(0, 6), new(600, 12), titleColor, null);
-        Label(box.Transform, "Title", new(0.5f, 0), new(0, 62), new(560, 60), title, 42, titleColor).GetComponent<UiText>()!.Bold = true;
+        var panel = UiKit.Backdrop(canvas, name, Shade, corner: Corner);
+        var box = UiKit.Image(panel.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(600, 380), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        UiKit.Image(box.Transform, "Stripe", new(0.5f, 0), new(0, 6), new(600, 12), null, titleColor, corner: Corner);
+        UiKit.Text(box.Transform, "Title", title, new(0.5f, 0), new(0, 62), new(560, 60), 42, bold: true, colour: titleColor);
         panel.SetActive(false);
         return (panel, box);
     }
@@ -142,39 +165,37 @@ public static class GamePanelsHud
     {
         for (int i = -1; i <= 1; i++)
         {
-            var star = Image(box, $"Star{i + 2}", new(0.5f, 0), new(i * 70, 165 - (i == 0 ? 10 : 0)), new(60, 60), Accent, Icons.Star);
-            star.GetComponent<UiImage>()!.RaycastTarget = false;
+            UiKit.Image(box, $"Star{i + 2}", new(0.5f, 0), new(i * 70, 165 - (i == 0 ? 10 : 0)), new(60, 60), Icons.Star, UiKit.Amber, hit: false,
+                corner: Corner);
         }
     }
 
     private static UiButton RowButton(GameObject box, string name, string icon, string label, int slot, Vector4 color, Action onClick,
         Key key, Dictionary<string, UiButton> buttons, Key? secondKey = null)
     {
-        var b = Image(box.Transform, name, new(0.5f, 1), new((slot - 1) * 180, -70), new(164, 84), color, Icons.Button);
-        var button = b.AddComponent<UiButton>().OnClick(onClick);
-        b.AddComponent<UiHotkey>().Key = key;
-        var iconImage = Image(b.Transform, "Icon", new(0.5f, 0), new(0, 28), new(38, 38), TextColor, icon);
-        iconImage.GetComponent<UiImage>()!.RaycastTarget = false;
-        Label(b.Transform, "Label", new(0.5f, 1), new(0, -20), new(160, 26), label, 20);
+        var b = UiKit.Image(box.Transform, name, new(0.5f, 1), new((slot - 1) * 180, -70), new(164, 84), Icons.Button, color, corner: Corner).GameObject;
+        var button = UiKit.Clickable(b, onClick, key);
+        UiKit.Image(b.Transform, "Icon", new(0.5f, 0), new(0, 28), new(38, 38), icon, TextColor, hit: false, corner: Corner);
+        UiKit.Text(b.Transform, "Label", label, new(0.5f, 1), new(0, -20), new(160, 26), 20, colour: TextColor);
+        UiKit.Text(b.Transform, "Key", UiKit.KeyName(key), new(1, 0), new(-8, 6), new(60, 20), 15, colour: TextColor with { W = 0.7f },
+            align: TextAlign.Right, pivot: new(1, 0));
         if (secondKey is { } k2)
         {
             // A second shortcut on a child: each hotkey object works its own button.
-            var alias = Rect(b.Transform, "Shortcut", new(0.5f, 0.5f), Vector2.Zero, new(164, 84));
-            alias.AddComponent<UiButton>().OnClick(onClick);
-            alias.AddComponent<UiHotkey>().Key = k2;
+            UiKit.Clickable(UiKit.Rect(b.Transform, "Shortcut", new(0.5f, 0.5f), Vector2.Zero, new(164, 84)), onClick, k2);
         }
+        UiKit.LabelKeys(b, label);
         buttons[name] = button;
         return button;
     }
 
     private static UiButton IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick,
-        Key key, Dictionary<string, UiButton> buttons)
+        Key key, Dictionary<string, UiButton> buttons, string keyLabel)
     {
-        var b = Image(parent, name, anchor, offset, size, ButtonColor with { W = 0.9f }, Icons.Round);
-        var button = b.AddComponent<UiButton>();
-        if (onClick is not null) button.OnClick(onClick);
-        b.AddComponent<UiHotkey>().Key = key;
-        Image(b.Transform, "Icon", new(0.5f, 0.5f), Vector2.Zero, size * 0.55f, TextColor, icon).GetComponent<UiImage>()!.RaycastTarget = false;
+        var b = UiKit.Image(parent, name, anchor, offset, size, Icons.Round, ButtonColor with { W = 0.9f }, corner: Corner).GameObject;
+        var button = UiKit.Clickable(b, onClick, key);
+        UiKit.LabelKeys(b, keyLabel);
+        UiKit.Image(b.Transform, "Icon", new(0.5f, 0.5f), Vector2.Zero, size * 0.55f, icon, TextColor, hit: false, corner: Corner);
         buttons[name] = button;
         return button;
     }
@@ -182,41 +203,36 @@ public static class GamePanelsHud
     private static UiButton TextButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Vector4 color,
         Action onClick, Key key, Dictionary<string, UiButton> buttons)
     {
-        var b = Image(parent, name, anchor, offset, size, color, Icons.Button);
-        var button = b.AddComponent<UiButton>().OnClick(onClick);
-        b.AddComponent<UiHotkey>().Key = key;
-        Label(b.Transform, "Label", new(0.5f, 0.5f), Vector2.Zero, size, label, 26, new Vector4(0.1f, 0.08f, 0.02f, 1)).GetComponent<UiText>()!.Bold = true;
+        var b = UiKit.Image(parent, name, anchor, offset, size, Icons.Button, color, corner: Corner).GameObject;
+        var button = UiKit.Clickable(b, onClick, key);
+        UiKit.LabelKeys(b, label);
+        UiKit.Text(b.Transform, "Label", label, new(0.5f, 0.5f), Vector2.Zero, size, 26, bold: true, colour: InkOnAmber);
         buttons[name] = button;
         return button;
     }
-
-    private static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var go = parent.GameObject.Scene!.CreateObject(name, parent);
-        var rect = go.AddComponent<UiRect>();
-        rect.Anchor = anchor;
-        rect.Offset = offset;
-        rect.Size = size;
-        return go;
-    }
-
-    private static GameObject Image(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4 color, string? sprite)
-    {
-        var go = Rect(parent, name, anchor, offset, size);
-        var image = go.AddComponent<UiImage>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.CornerRadius = 12;
-        return go;
-    }
-
-    private static GameObject Label(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string text, float fontSize, Vector4? color = null)
-    {
-        var go = Rect(parent, name, anchor, offset, size);
-        var label = go.AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? TextColor;
-        return go;
-    }
 }
+
+/// <summary>
+/// What <see cref="GamePanelsHud.Build"/> made. <see cref="Controller"/> and <see cref="CompleteScript"/> are fully
+/// wired except <see cref="GamePlayController.mainPanel"/> (defaults to <see cref="PlayHud"/>) and
+/// <see cref="GameCompleteScript.sound1"/>. The free-mode buttons are indexed by vehicle kind 0 to 3.
+/// </summary>
+public sealed record GamePanelsHudResult(
+    GamePlayController Controller,
+    GameCompleteScript CompleteScript,
+    RateUsScript RateUs,
+    GameObject PlayHud,
+    UiButton PauseButton,
+    GameObject PausePanel,
+    GameObject FailPanel,
+    GameObject CompletePanel,
+    GameObject NextButton,
+    GameObject RateDialog,
+    GameObject ObjectiveDialog,
+    GameObject MoveToNextBanner,
+    UiImage MoveToNextFill,
+    GameObject WarningDialog,
+    GameObject FreeModeChooser,
+    IReadOnlyList<UiButton> FreeModeButtons,
+    GameObject Ambient,
+    IReadOnlyDictionary<string, UiButton> Buttons);

@@ -30,11 +30,9 @@ public static class StoneBuilder
         for (int iy = 0; iy < 2; iy++)
         for (int iz = 0; iz < 2; iz++)
         {
-            var p = pieces.CreateChild("Piece" + n++);
-            p.Transform.LocalPosition = new Vector3((ix - 0.5f) * piece.X, (iy - 0.5f) * piece.Y, (iz - 0.5f) * piece.Z);
-            p.Transform.LocalScale = piece * 0.97f;
             float shade = 0.9f + 0.05f * ((ix + iy + iz) % 3);
-            p.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = RockColour * new Vector4(shade, shade, shade, 1) } });
+            var p = ModelKit.Box(pieces, "Piece" + n++, new Vector3((ix - 0.5f) * piece.X, (iy - 0.5f) * piece.Y, (iz - 0.5f) * piece.Z), piece * 0.97f,
+                ModelKit.Shade(RockColour, shade));
             p.AddComponent(new RigidBody { IsKinematic = true, Mass = 40f * piece.X * piece.Y * piece.Z });
             p.AddComponent(new BoxCollider { Size = Vector3.One });
         }

@@ -20,6 +20,21 @@ public static class WorkSites
     /// <summary>Metres between the ground and a marker's trigger top.</summary>
     public const float MarkerHeight = 3f;
 
+    /// <summary>A stone's drill holes on its top, shown once it is drilled.</summary>
+    public const string DrillHolesName = "DrillHoles";
+
+    /// <summary>The pointer over a stone that the vehicle being driven still has to work.</summary>
+    public const string WorkMarkerName = "WorkMarker";
+
+    /// <summary>Metres above the ground at which a stone's work marker floats.</summary>
+    public const float WorkMarkerHeight = 4.2f;
+
+    /// <summary>The shade a drilled stone's pieces take, against an undrilled one's.</summary>
+    public const float DrilledShade = 0.83f;
+
+    private static readonly Vector4 HoleColor = new(0.12f, 0.11f, 0.10f, 1f);
+    private static readonly Vector4 WorkMarkerColor = new(1f, 0.55f, 0.05f, 1f);
+
     private static readonly Vector4 MarkerColor = new(1f, 0.82f, 0.1f, 0.45f);
     private static readonly Vector4 StoneColor = new(0.58f, 0.56f, 0.54f, 1f);
     private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
@@ -94,20 +109,18 @@ public static class WorkSites
     private static void BuildGround(GameObject site, SiteLayout layout)
     {
         float size = SiteLayouts.HalfExtent * 2;
-        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
-        var look = ground.GetComponent<MeshRenderer>()!;
-        look.CastShadows = false;
-        look.Material.Kind = layout.Ground;
+        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true).Made(layout.Ground);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         GroundLayouts.AddOrUpdate(ground, layout);
         if (layout.BareGround) ground.Tag = SceneTags.BareGround;
 
         // A low berm round the edge keeps vehicles on the site.
         var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
         float e = SiteLayouts.HalfExtent;
-        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true, kind: layout.Ground);
-        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true, kind: layout.Ground);
-        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true, kind: layout.Ground);
-        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true, kind: layout.Ground);
+        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
     }
 
     private static GameObject Marker(GameObject parking, int number, SitePiece piece)
@@ -118,8 +131,8 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, MarkerHeight, piece.Depth);
         trigger.Center = new Vector3(0, MarkerHeight / 2, 0);
-        Visual(marker, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(piece.Width, 0.06f, piece.Depth), MarkerColor, translucent: true);
-        Visual(marker, "Beacon", PrimitiveShape.Cylinder, new Vector3(0, 4, 0), new Vector3(0.5f, 8, 0.5f), MarkerColor with { W = 0.3f }, translucent: true);
+        ModelKit.Part(marker, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(piece.Width, 0.06f, piece.Depth), MarkerColor, translucent: true);
+        ModelKit.Part(marker, "Beacon", PrimitiveShape.Cylinder, new Vector3(0, 4, 0), new Vector3(0.5f, 8, 0.5f), MarkerColor with { W = 0.3f }, translucent: true);
         return marker;
     }
 
@@ -131,13 +144,13 @@ public static class WorkSites
         SitePieceKind.LooseStone => LooseStone(site, n, p),
         SitePieceKind.DumpingArea => DumpingArea(site, p),
         SitePieceKind.Water => Water(site, n, p),
-        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere, MaterialKind.Rock),
+        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere).Made(MaterialKind.Rock),
         SitePieceKind.Tree => Tree(site, n),
-        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true, kind: MaterialKind.Paint),
-        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder, MaterialKind.Paint),
-        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true, kind: MaterialKind.Paint),
+        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true).Made(MaterialKind.Paint),
+        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Paint),
+        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true).Made(MaterialKind.Paint),
         SitePieceKind.Cabin => Cabin(site, n, p),
-        SitePieceKind.Cone => Visual(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
+        SitePieceKind.Cone => ModelKit.Part(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
         SitePieceKind.Hump => Hump(site, n, p),
         _ => throw new ArgumentOutOfRangeException(nameof(p), p.Kind, "Not a site piece."),
     };
@@ -167,12 +180,28 @@ public static class WorkSites
         int i = 0;
         foreach (var (at, size, turn) in chunks)
         {
-            var chunk = Box(pieces, $"Piece {++i}", at, size, (color * (0.92f + 0.04f * (i % 3))) with { W = 1 }, solid: true);
+            var chunk = Box(pieces, $"Piece {++i}", at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), solid: true);
             chunk.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * EngineMath.Deg2Rad);
             var body = chunk.AddComponent<RigidBody>();
             body.Mass = 120;
             body.IsKinematic = true;
         }
+
+        // Three dark holes in the top piece's face, and the pointer that floats over a stone still to work.
+        var holes = stone.CreateChild(DrillHolesName);
+        holes.Transform.LocalPosition = new Vector3(0, h * 1.75f + 0.01f, 0);
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * MathF.Tau / 3;
+            ModelKit.Part(holes, $"Hole {k + 1}", PrimitiveShape.Cylinder, new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * h * 0.3f,
+                new Vector3(h * 0.16f, 0.02f, h * 0.16f), HoleColor);
+        }
+        holes.SetActive(tag == SceneTags.Stone);
+        var marker = stone.CreateChild(WorkMarkerName);
+        marker.Transform.LocalPosition = new Vector3(0, WorkMarkerHeight, 0);
+        ModelKit.Part(marker, "Pointer", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), WorkMarkerColor, euler: new Vector3(180, 0, 0),
+            unlit: true);
+        marker.SetActive(false);
 
         var dust = stone.CreateChild(ChildNames.DustStorm);
         // On top of the stone, where it shows over the rock. The jobs grow the cloud's start size up to 25; at
@@ -195,7 +224,7 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        pile.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, SandColor);
+        ModelKit.Renderer(pile, PrimitiveShape.Sphere, SandColor);
         return pile;
     }
 
@@ -208,13 +237,13 @@ public static class WorkSites
         var trigger = stone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
-        stone.AddComponent<MeshRenderer>().Apply(PrimitiveShape.Sphere, StoneColor);
+        ModelKit.Renderer(stone, PrimitiveShape.Sphere, StoneColor);
         return stone;
     }
 
     private static GameObject DumpingArea(GameObject site, SitePiece p)
     {
-        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true, kind: MaterialKind.Dirt);
+        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true).Made(MaterialKind.Dirt);
         area.Tag = SceneTags.DumpingArea;
         area.GetComponent<MeshRenderer>()!.CastShadows = false;
         return area;
@@ -228,27 +257,26 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
         trigger.Center = new Vector3(0, 0.75f, 0);
-        var surface = Visual(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
-        var look = surface.GetComponent<MeshRenderer>()!;
-        look.CastShadows = false;
-        look.Material.Kind = MaterialKind.Water;
+        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true)
+            .Made(MaterialKind.Water);
+        surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         return water;
     }
 
     private static GameObject Tree(GameObject site, int n)
     {
         var tree = site.CreateChild($"Tree {n}");
-        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder, MaterialKind.Dirt);
-        Visual(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1), kind: MaterialKind.Grass);
+        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Dirt);
+        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1)).Made(MaterialKind.Grass);
         return tree;
     }
 
     private static GameObject Cabin(GameObject site, int n, SitePiece p)
     {
         var cabin = site.CreateChild($"Site Office {n}");
-        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true, kind: MaterialKind.Paint);
-        Visual(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1), kind: MaterialKind.Paint);
-        Visual(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1), kind: MaterialKind.Steel);
+        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1)).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1)).Made(MaterialKind.Steel);
         return cabin;
     }
 
@@ -264,7 +292,7 @@ public static class WorkSites
         {
             var ramp = Box(hump, side < 0 ? "Ramp Up" : "Ramp Down",
                 new Vector3(0, p.Height / 2 - thick / 2 / MathF.Cos(slope), side * half / 2),
-                new Vector3(p.Width, thick, len), color, solid: true, kind: MaterialKind.Dirt);
+                new Vector3(p.Width, thick, len), color, solid: true).Made(MaterialKind.Dirt);
             ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
         }
         return hump;
@@ -277,29 +305,21 @@ public static class WorkSites
         _ => new Vector4(0.2f, 0.55f, 0.3f, 1),
     };
 
-    // A scaled primitive with, when solid, a collider of the same extent.
-    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid,
-        PrimitiveShape shape = PrimitiveShape.Box, MaterialKind kind = MaterialKind.Plain)
+    /// <summary>Names what a part's surface is made of, for its look in the window.</summary>
+    private static GameObject Made(this GameObject go, MaterialKind kind)
     {
-        var go = Visual(parent, name, shape, at, size, color, kind: kind);
+        go.GetComponent<MeshRenderer>()!.Material.Kind = kind;
+        return go;
+    }
+
+    // A scaled primitive with, when solid, a collider of the same extent.
+    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)
+    {
+        var go = ModelKit.Part(parent, name, shape, at, size, color);
         if (solid) go.AddComponent<BoxCollider>();
         return go;
     }
-
-    private static GameObject Visual(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Vector4 color,
-        bool translucent = false, MaterialKind kind = MaterialKind.Plain)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>().Apply(shape, color, translucent, kind);
-        return go;
-    }
-
-    private static void Apply(this MeshRenderer renderer, PrimitiveShape shape, Vector4 color, bool translucent = false, MaterialKind kind = MaterialKind.Plain)
-    {
-        renderer.Shape = shape;
-        renderer.Material = new Material { Color = color, Transparent = translucent, Unlit = translucent, Kind = kind };
-        if (translucent) renderer.CastShadows = false;
-    }
 }
+
+/// <summary>What <see cref="WorkSites.Build"/> made: the level manager and its work sites (index n − 1 for level n).</summary>
+public sealed record WorkSitesResult(GameObject LevelManagerObject, LevelManager LevelManager, IReadOnlyList<GameObject> Sites);

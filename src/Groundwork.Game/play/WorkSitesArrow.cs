@@ -20,17 +20,9 @@ public static class WorkSitesArrow
             arrow = vehicleRoot.CreateChild(ChildNames.Arrow);
             arrow.Transform.LocalPosition = new Vector3(0, height, 0);
             var color = new Vector4(1f, 0.78f, 0.08f, 1f);
-            var shaft = arrow.CreateChild("Shaft");
-            shaft.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
-            shaft.Transform.LocalScale = new Vector3(0.35f, 0.2f, 1.4f);
-            shaft.AddComponent<MeshRenderer>().Material = new Material { Color = color, Unlit = true };
-            var head = arrow.CreateChild("Head");
-            head.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
-            head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90 * EngineMath.Deg2Rad);
-            head.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.25f);
-            var headRenderer = head.AddComponent<MeshRenderer>();
-            headRenderer.Shape = PrimitiveShape.Cone;
-            headRenderer.Material = new Material { Color = color, Unlit = true };
+            ModelKit.Part(arrow, "Shaft", PrimitiveShape.Box, new Vector3(0, 0, -0.4f), new Vector3(0.35f, 0.2f, 1.4f), color, unlit: true);
+            ModelKit.Part(arrow, "Head", PrimitiveShape.Cone, new Vector3(0, 0, 0.7f), new Vector3(0.9f, 0.9f, 0.25f), color, unlit: true)
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90 * EngineMath.Deg2Rad);
             arrow.SetActive(false);
         }
         var target = arrow.GetComponent<ArrowTarget>() ?? arrow.AddComponent<ArrowTarget>();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
-using Groundwork.Engine.Rendering;
-using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
 
@@ -13,11 +11,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Where the loads sit in the bucket, in the bucket's own space.</summary>
-    private static readonly Vector3 BucketLoadCentre = new(0, 0.3f, 0);
-    private static readonly Vector3 BucketScale = new(1.2f, 0.7f, 0.9f);
-    private static readonly Vector3 BucketFloor = new(1.1f, 0.6f, 0.9f);
-
     public static GamePlayResult Build(Scene scene)
     {
         var runtime = scene.Runtime;
@@ -28,13 +21,15 @@ public static class GamePlayScene
         WorkSites.PlaceVehicles(level, roster.Roster.Transform);
         var camera = GameCamera.Build(scene);
 
-        var canvas = scene.CreateObject(ChildNames.Canvas);
-        canvas.AddComponent<Canvas>();
-        var drive = ControlPanelHud.Build(scene, canvas.Transform);
-        var tools = ExcavatorToolsHud.Build(scene, canvas.Transform);
-        var bed = DumperToolsHud.Build(scene, canvas.Transform);
+        var canvas = UiKit.Canvas(scene);
+        var drive = ControlPanelHud.Build(scene, canvas);
+        var tools = ExcavatorToolsHud.Build(scene, canvas);
+        var bed = DumperToolsHud.Build(scene, canvas);
+        var feedback = WorkFeedbackHud.Build(scene, canvas, tools, roster.Manager);
+        var marks = scene.CreateObject("StoneMarks").AddComponent(new StoneMarks { roster = roster.Manager, levelManager = sites.LevelManagerObject });
         // Built last so that its panels draw over the controls.
-        var panels = GamePanelsHud.Build(scene, canvas.Transform);
+        var panels = GamePanelsHud.Build(scene, canvas);
+        HudKeyLabels.Apply(canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
@@ -71,7 +66,7 @@ public static class GamePlayScene
             TaskRigs.Wire(model.Root, links);
         }
 
-        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels);
+        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, feedback, marks);
     }
 
     /// <summary>Puts its kind's task rig on a vehicle.</summary>
@@ -88,35 +83,24 @@ public static class GamePlayScene
                 break;
             case VehicleKind.Scoop:
                 var arm = ArmRig.Attach(model.Root, ExcavatorModel.ArmMount, paint);
-                ScoopRig.Attach(model.Root, Bucket(arm.craneTool, paint), BucketLoadCentre, BucketFloor);
+                ScoopRig.Attach(model.Root, ScoopRig.Bucket(arm.craneTool, paint), ScoopRig.BucketLoadCentre, ScoopRig.BucketFloor);
                 break;
             case VehicleKind.Dumper:
                 DumperRig.Attach(model.Root, model.DumperBackBody!, model.DumperBackBar!, DumperTruckModel.BodySize);
                 break;
         }
     }
-
-    /// <summary>An open bucket at the tool joint, its open side up (+y) at rest.</summary>
-    private static GameObject Bucket(GameObject toolJoint, Vector4 paint)
-    {
-        var bucket = toolJoint.CreateChild("Bucket");
-        bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
-        bucket.Transform.LocalScale = BucketScale;
-        var steel = new Vector4(0.25f, 0.25f, 0.27f, 1);
-        Part(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), steel);
-        Part(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
-        Part(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
-        Part(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
-        for (int i = 0; i < 4; i++)
-            Part(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), steel);
-        return bucket;
-    }
-
-    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 colour)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = size;
-        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = colour } });
-    }
 }
+
+/// <summary>The parts of a built gameplay scene, for tests and tools.</summary>
+public sealed record GamePlayResult(
+    int Level,
+    WorkSitesResult Sites,
+    VehicleRosterResult Roster,
+    GameCameraResult Camera,
+    ControlPanelHudResult Drive,
+    ExcavatorToolsHudResult Tools,
+    DumperToolsHudResult Bed,
+    GamePanelsHudResult Panels,
+    WorkFeedbackHudResult Feedback,
+    StoneMarks StoneMarks);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Engine.Rendering;
 
 namespace Groundwork.Game;
 
@@ -30,11 +29,11 @@ public static class ArmRig
     {
         var upper = vehicleRoot.CreateChild("CraneUperPart");
         upper.Transform.LocalPosition = mount;
-        Box(upper, "Turntable", new(0, 0.1f, 0), new(2.0f, 0.2f, 2.0f), Steel);
-        Box(upper, "Cab", new(-0.55f, 0.75f, 0.2f), new(1.0f, 1.1f, 1.3f), paint);
-        Box(upper, "Window", new(-0.55f, 0.85f, 0.86f), new(0.85f, 0.6f, 0.02f), new(0.55f, 0.7f, 0.8f, 1));
-        Box(upper, "Engine", new(0.45f, 0.5f, -0.3f), new(1.0f, 0.8f, 1.6f), paint);
-        Box(upper, "Counterweight", new(0, 0.5f, -1.2f), new(2.0f, 0.8f, 0.5f), Steel);
+        ModelKit.Box(upper, "Turntable", new(0, 0.1f, 0), new(2.0f, 0.2f, 2.0f), Steel);
+        ModelKit.Box(upper, "Cab", new(-0.55f, 0.75f, 0.2f), new(1.0f, 1.1f, 1.3f), paint);
+        ModelKit.Box(upper, "Window", new(-0.55f, 0.85f, 0.86f), new(0.85f, 0.6f, 0.02f), new(0.55f, 0.7f, 0.8f, 1));
+        ModelKit.Box(upper, "Engine", new(0.45f, 0.5f, -0.3f), new(1.0f, 0.8f, 1.6f), paint);
+        ModelKit.Box(upper, "Counterweight", new(0, 0.5f, -1.2f), new(2.0f, 0.8f, 0.5f), Steel);
 
         var boom = upper.CreateChild("CraneUperBar");
         boom.Transform.LocalPosition = BoomPivot;
@@ -46,7 +45,7 @@ public static class ArmRig
 
         var tool = stick.CreateChild("craneTool");
         tool.Transform.LocalPosition = StickEnd;
-        Box(tool, "Knuckle", Vector3.Zero, new(0.45f, 0.3f, 0.3f), Steel);
+        ModelKit.Box(tool, "Knuckle", Vector3.Zero, new(0.45f, 0.3f, 0.3f), Steel);
 
         return vehicleRoot.AddComponent(new craneworking
         {
@@ -75,15 +74,6 @@ public static class ArmRig
     {
         var beam = joint.CreateChild("Beam");
         beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad);
-        Box(beam, "Shape", new(0, 0, length / 2), new(0.35f, 0.4f, length + 0.2f), paint);
-    }
-
-    internal static GameObject Box(GameObject parent, string name, Vector3 position, Vector3 size, Vector4 colour)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material { Color = colour } });
-        return go;
+        ModelKit.Box(beam, "Shape", new(0, 0, length / 2), new(0.35f, 0.4f, length + 0.2f), paint);
     }
 }

@@ -22,18 +22,16 @@ public static class CutterRig
     {
         var arm = ArmRig.Attach(vehicleRoot, mount, paint);
         var tool = arm.craneTool;
-        ArmRig.Box(tool, "Yoke", new(0, -0.35f, 0), new(DrumWidth + 0.2f, 0.4f, 0.25f), paint);
+        ModelKit.Box(tool, "Yoke", new(0, -0.35f, 0), new(DrumWidth + 0.2f, 0.4f, 0.25f), paint);
 
         var drum = tool.CreateChild("CutterDrum");
         drum.Transform.LocalPosition = new(0, -0.35f - DrumRadius - 0.15f, 0);
-        var shape = drum.CreateChild("Drum");
-        shape.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        shape.Transform.LocalScale = new(DrumRadius * 2, DrumWidth, DrumRadius * 2);
-        shape.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = new Material { Color = new(0.45f, 0.45f, 0.47f, 1) } });
+        ModelKit.Part(drum, "Drum", PrimitiveShape.Cylinder, Vector3.Zero, new(DrumRadius * 2, DrumWidth, DrumRadius * 2), new(0.45f, 0.45f, 0.47f, 1))
+            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         for (int i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8;
-            var tooth = ArmRig.Box(drum, "Tooth" + i, new((i % 2 - 0.5f) * DrumWidth * 0.5f, MathF.Sin(a) * DrumRadius, MathF.Cos(a) * DrumRadius),
+            var tooth = ModelKit.Box(drum, "Tooth" + i, new((i % 2 - 0.5f) * DrumWidth * 0.5f, MathF.Sin(a) * DrumRadius, MathF.Cos(a) * DrumRadius),
                 new(0.12f, 0.16f, 0.16f), new(0.85f, 0.7f, 0.2f, 1));
             tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
         }

@@ -26,19 +26,13 @@ public static class DrillerRig
         var bit = tool.CreateChild("DrillBit");
         var rest = new Vector3(0, -0.15f, 0);
         bit.Transform.LocalPosition = rest;
-        ArmRig.Box(bit, "Motor", new(0, -0.15f, 0), new(0.45f, 0.3f, 0.45f), new(0.25f, 0.25f, 0.27f, 1));
-        var shaft = bit.CreateChild("Shaft");
-        shaft.Transform.LocalPosition = new(0, -BitLength / 2 - 0.3f, 0);
-        shaft.Transform.LocalScale = new(0.18f, BitLength, 0.18f);
-        shaft.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = new Material { Color = new(0.7f, 0.7f, 0.72f, 1) } });
+        ModelKit.Box(bit, "Motor", new(0, -0.15f, 0), new(0.45f, 0.3f, 0.45f), ModelKit.Gunmetal);
+        ModelKit.Part(bit, "Shaft", PrimitiveShape.Cylinder, new(0, -BitLength / 2 - 0.3f, 0), new(0.18f, BitLength, 0.18f), new(0.7f, 0.7f, 0.72f, 1));
         for (int i = 0; i < 4; i++)
-            ArmRig.Box(bit, "Flute" + i, new(0, -0.5f - i * 0.28f, 0), new(0.3f, 0.05f, 0.08f), new(0.5f, 0.5f, 0.52f, 1))
+            ModelKit.Box(bit, "Flute" + i, new(0, -0.5f - i * 0.28f, 0), new(0.3f, 0.05f, 0.08f), new(0.5f, 0.5f, 0.52f, 1))
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 45f * EngineMath.Deg2Rad);
-        var tip = bit.CreateChild("Tip");
-        tip.Transform.LocalPosition = new(0, -BitLength - 0.35f, 0);
-        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        tip.Transform.LocalScale = new(0.2f, 0.25f, 0.2f);
-        tip.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cone, Material = new Material { Color = new(0.8f, 0.75f, 0.3f, 1) } });
+        ModelKit.Part(bit, "Tip", PrimitiveShape.Cone, new(0, -BitLength - 0.35f, 0), new(0.2f, 0.25f, 0.2f), new(0.8f, 0.75f, 0.3f, 1))
+            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
 
         var sense = tool.CreateChild("DrillTrigger");
         sense.Transform.LocalPosition = new(0, -0.3f - BitLength / 2 - 0.15f, 0);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
-using Groundwork.Engine.Rendering;
 
 namespace Groundwork.Game;
 
@@ -81,10 +80,7 @@ public static class DumperRig
         // The heap's origin lies on the floor so that growing its Y scale raises the sand from the floor up.
         heap.Transform.LocalPosition = new Vector3(0, 0, l / 2);
         heap.Transform.LocalScale = new Vector3(1, HeapStartHeight, 1);
-        var shape = heap.CreateChild("HeapShape");
-        shape.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        shape.Transform.LocalScale = new Vector3(w * 0.92f, 1, l * 0.85f);
-        shape.AddComponent<MeshRenderer>().Material = new Material { Color = LoadTemplates.SandColour };
+        ModelKit.Box(heap, "HeapShape", new Vector3(0, 0.5f, 0), new Vector3(w * 0.92f, 1, l * 0.85f), ModelKit.LoadSand);
         heap.SetActive(false);
         return heap;
     }
@@ -99,3 +95,11 @@ public static class DumperRig
 
     private static Vector3 InverseScale(Vector3 s) => new(1 / s.X, 1 / s.Y, 1 / s.Z);
 }
+
+/// <summary>What <see cref="DumperRig.Attach"/> added to a dumper truck.</summary>
+public sealed record DumperRigResult(
+    CheckDropedIce Loading,
+    DumperTruckWorking Bed,
+    GameObject LoadingTrigger,
+    GameObject LoadHeap,
+    DumperLoadSpill Spill);

@@ -17,36 +17,13 @@ public static class DumperToolsHud
     /// <summary>Builds the panel under <paramref name="canvas"/>, hidden; the roster shows it with the truck.</summary>
     public static DumperToolsHudResult Build(Scene scene, Transform canvas)
     {
-        var panel = scene.CreateObject("DumperControls", canvas);
-        var panelRect = panel.AddComponent<UiRect>();
-        panelRect.Anchor = new Vector2(1f, 0.5f);
-        panelRect.Pivot = new Vector2(1f, 0.5f);
         // Under the minimap, above the gears.
-        panelRect.Offset = new Vector2(-16, 5);
-        panelRect.Size = new Vector2(130, 250);
-        var back = panel.AddComponent<UiImage>();
-        back.Color = new Vector4(0f, 0f, 0f, 0.35f);
-        back.CornerRadius = 14;
+        var panel = UiKit.Image(canvas, "DumperControls", new(1f, 0.5f), new(-16, 5), new(130, 250), null, new Vector4(0f, 0f, 0f, 0.35f),
+            pivot: new(1f, 0.5f)).GameObject;
+        UiKit.Text(panel.Transform, "Title", "BODY  U / J", new(0.5f, 0f), new(0, 8), new(130, 30), 20, bold: true, pivot: new(0.5f, 0f));
 
-        var title = panel.CreateChild("Title");
-        var titleRect = title.AddComponent<UiRect>();
-        titleRect.Anchor = new Vector2(0.5f, 0f);
-        titleRect.Pivot = new Vector2(0.5f, 0f);
-        titleRect.Offset = new Vector2(0, 8);
-        titleRect.Size = new Vector2(130, 30);
-        var titleText = title.AddComponent<UiText>();
-        titleText.Text = "BODY  U / J";
-        titleText.FontSize = 20;
-        titleText.Bold = true;
-
-        var sliderObject = panel.CreateChild("DumperBodySlider");
-        var sliderRect = sliderObject.AddComponent<UiRect>();
-        sliderRect.Anchor = new Vector2(0.5f, 0.5f);
-        sliderRect.Offset = new Vector2(0, 18);
-        sliderRect.Size = new Vector2(60, 190);
-        var track = sliderObject.AddComponent<UiImage>();
-        track.Color = new Vector4(0.9f, 0.75f, 0.2f, 0.85f);
-        track.CornerRadius = 10;
+        var sliderObject = UiKit.Image(panel.Transform, "DumperBodySlider", new(0.5f, 0.5f), new(0, 18), new(60, 190), null,
+            new Vector4(0.9f, 0.75f, 0.2f, 0.85f), corner: 10).GameObject;
         var slider = sliderObject.AddComponent<UiSlider>();
         slider.Vertical = true;
         // The range runs from 1 at the bottom to −1 at the top: pushing up gives the negative values that raise the body.
@@ -57,9 +34,7 @@ public static class DumperToolsHud
         var input = panel.AddComponent<DumperWorkingToolInput>();
         input.DumperBodySlider = slider;
 
-        sliderObject.AddComponent<EventTrigger>()
-            .On(PointerEventKind.PointerDown, input.DumperBody)
-            .On(PointerEventKind.PointerUp, input.ReleaseButton);
+        UiKit.Hold(sliderObject, input.DumperBody, input.ReleaseButton);
 
         // A key takes hold of the slider at its rest point (the press) and then moves it while held.
         AddKey(sliderObject, RaiseKey, HotkeyMode.SliderUp);
@@ -71,12 +46,13 @@ public static class DumperToolsHud
 
     private static void AddKey(GameObject slider, Key key, HotkeyMode mode)
     {
-        var press = slider.AddComponent<UiHotkey>();
-        press.Key = key;
-        press.Mode = HotkeyMode.Press;
-        var move = slider.AddComponent<UiHotkey>();
-        move.Key = key;
-        move.Mode = mode;
-        move.Rate = 0.5f;
+        UiKit.Hotkey(slider, key);
+        UiKit.Hotkey(slider, key, mode, 0.5f);
     }
 }
+
+/// <summary>The dumper control panel that <see cref="DumperToolsHud.Build"/> made.</summary>
+public sealed record DumperToolsHudResult(
+    GameObject DumperControls,
+    DumperWorkingToolInput Input,
+    UiSlider DumperBodySlider);

@@ -26,7 +26,7 @@ public static class ExcavatorToolsHud
     private const float TrackLength = 200f;
     private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.11f, 0.35f);
     private static readonly Vector4 TrackColour = new(0.85f, 0.85f, 0.85f, 0.25f);
-    private static readonly Vector4 HandleColour = new(1f, 0.76f, 0.1f, 1f);
+    private static readonly Vector4 ToolButtonColour = new(0.95f, 0.55f, 0.1f, 0.9f);
 
     public static ExcavatorToolsHudResult Build(Scene scene, Transform canvas)
     {
@@ -35,10 +35,9 @@ public static class ExcavatorToolsHud
         var tools = input.AddComponent<ToolInput>();
         var keys = input.AddComponent(new ExcavatorToolsHudKeys { ArmInput = arm });
 
-        var panel = scene.CreateObject("ExcavatorControl", canvas);
         // Under the minimap, above the gears.
-        panel.AddComponent(new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Offset = new(-16, 240), Size = new(250, 254) });
-        panel.AddComponent(new UiImage { Sprite = Icons.Panel, Color = PanelColour, CornerRadius = 12 });
+        var panel = UiKit.Image(canvas, "ExcavatorControl", new(1, 0), new(-16, 240), new(250, 254), Icons.Panel, PanelColour, corner: 12,
+            pivot: new(1, 0)).GameObject;
 
         Action[] holds = [arm.RoateCrane, arm.RotateUp, arm.CraneExtend, arm.CraneTool];
         var sliders = new UiSlider[4];
@@ -46,18 +45,15 @@ public static class ExcavatorToolsHud
         for (int i = 0; i < 4; i++)
         {
             // Children 0 to 3 of the panel; the tool's group (child 3) holds the slider, its label and the icon frame.
-            var group = scene.CreateObject(i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", panel.Transform);
-            group.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Offset = new(0, 4 + i * 60), Size = new(230, 64) });
-            sliders[i] = Slider(scene, group.Transform, i, holds[i], arm, keys);
-            Label(scene, group.Transform, ArmKeys[i].Label);
+            var group = UiKit.Rect(panel.Transform, i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", new(0.5f, 0), new(0, 4 + i * 60), new(230, 64),
+                pivot: new(0.5f, 0));
+            sliders[i] = Slider(group.Transform, i, holds[i], arm, keys);
+            UiKit.Text(group.Transform, "Label", ArmKeys[i].Label, new(0.5f, 0), new(0, 2), new(220, 22), 18, pivot: new(0.5f, 0));
             if (i == 3) toolGroup = group;
         }
-        var iconFrame = scene.CreateObject("ToolIconFrame", toolGroup.Transform);
-        iconFrame.AddComponent(new UiRect { Anchor = new(0, 0), Pivot = new(1, 0), Offset = new(-20, 0), Size = new(56, 56) });
-        iconFrame.AddComponent(new UiImage { Sprite = Icons.Round, Color = PanelColour, RaycastTarget = false });
-        var icon = scene.CreateObject("ToolIcon", iconFrame.Transform);
-        icon.AddComponent(new UiRect { Stretch = true });
-        var toolIcon = icon.AddComponent(new UiImage { Sprite = Icons.Drill, RaycastTarget = false });
+        var iconFrame = UiKit.Image(toolGroup.Transform, "ToolIconFrame", new(0, 0), new(-20, 0), new(56, 56), Icons.Round, PanelColour, hit: false,
+            corner: 0, pivot: new(1, 0)).GameObject;
+        var toolIcon = UiKit.Image(UiKit.Fill(iconFrame.Transform, "ToolIcon"), Icons.Drill, UiKit.White, hit: false, corner: 0);
 
         arm.RotateInputSlider = sliders[0];
         arm.DipperInputSlider = sliders[1];
@@ -65,52 +61,53 @@ public static class ExcavatorToolsHud
         arm.ToolInputSlider = sliders[3];
         panel.SetActive(false);
 
-        var drill = ToolButton(scene, canvas, "DrillButton", Icons.Drill, tools.DrillButtonPress, tools.DrillButtonRelease);
-        var cutter = ToolButton(scene, canvas, "CutterButton", Icons.Cutter, tools.CutterButtonPress, tools.CutterButtonRelease);
+        var drill = ToolButton(canvas, "DrillButton", Icons.Drill, tools.DrillButtonPress, tools.DrillButtonRelease);
+        var cutter = ToolButton(canvas, "CutterButton", Icons.Cutter, tools.CutterButtonPress, tools.CutterButtonRelease);
 
         return new ExcavatorToolsHudResult(panel, sliders[0], sliders[1], sliders[2], sliders[3], arm, tools, drill, cutter, toolIcon);
     }
 
-    private static UiSlider Slider(Scene scene, Transform group, int index, Action hold, ExcavatorWorkingToolsInput arm, ExcavatorToolsHudKeys keys)
+    private static UiSlider Slider(Transform group, int index, Action hold, ExcavatorWorkingToolsInput arm, ExcavatorToolsHudKeys keys)
     {
         var (name, _, plus, minus) = ArmKeys[index];
-        var go = scene.CreateObject(name, group);
-        go.AddComponent(new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Offset = new(0, -4), Size = new(TrackLength + 20, 36) });
-        go.AddComponent(new UiImage { Sprite = Icons.Panel, Color = TrackColour, CornerRadius = 18 });
+        var go = UiKit.Image(group, name, new(0.5f, 1), new(0, -4), new(TrackLength + 20, 36), Icons.Panel, TrackColour, corner: 18,
+            pivot: new(0.5f, 1)).GameObject;
         var slider = go.AddComponent(new UiSlider { MinValue = -1, MaxValue = 1 });
-        go.AddComponent(new EventTrigger())
-            .On(PointerEventKind.PointerDown, hold)
-            .On(PointerEventKind.PointerUp, arm.ReleaseRotateButton);
-        go.AddComponent(new UiHotkey { Key = plus, Mode = HotkeyMode.SliderUp, Rate = 0.75f, ReleaseValue = 0 });
-        go.AddComponent(new UiHotkey { Key = minus, Mode = HotkeyMode.SliderDown, Rate = 0.75f, ReleaseValue = 0 });
+        UiKit.Hold(go, hold, arm.ReleaseRotateButton);
+        UiKit.Hotkey(go, plus, HotkeyMode.SliderUp, 0.75f, releaseValue: 0);
+        UiKit.Hotkey(go, minus, HotkeyMode.SliderDown, 0.75f, releaseValue: 0);
 
-        var handle = scene.CreateObject("Handle", go.Transform);
-        var handleRect = handle.AddComponent(new UiRect { Size = new(30, 30) });
-        handle.AddComponent(new UiImage { Sprite = Icons.Round, Color = HandleColour, RaycastTarget = false });
-        keys.Controls.Add(new ExcavatorToolsHudKeys.Control(slider, handleRect, TrackLength, hold));
+        var handle = UiKit.Image(go.Transform, "Handle", new(0.5f, 0.5f), Vector2.Zero, new(30, 30), Icons.Round, UiKit.Amber, hit: false, corner: 0);
+        keys.Controls.Add(new ExcavatorToolsHudKeys.Control(slider, handle.Rect!, TrackLength, hold));
         return slider;
     }
 
-    private static void Label(Scene scene, Transform group, string text)
+    private static GameObject ToolButton(Transform canvas, string name, string icon, Action press, Action release)
     {
-        var go = scene.CreateObject("Label", group);
-        go.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Offset = new(0, 2), Size = new(220, 22) });
-        go.AddComponent(new UiText { Text = text, FontSize = 18 });
-    }
-
-    private static GameObject ToolButton(Scene scene, Transform canvas, string name, string icon, Action press, Action release)
-    {
-        var go = scene.CreateObject(name, canvas);
-        go.AddComponent(new UiRect { Anchor = new(1, 0.5f), Pivot = new(1, 0.5f), Offset = new(-282, -5), Size = new(110, 110) });
-        go.AddComponent(new UiImage { Sprite = Icons.Round, Color = new(0.95f, 0.55f, 0.1f, 0.9f) });
-        go.AddComponent(new EventTrigger())
-            .On(PointerEventKind.PointerDown, press)
-            .On(PointerEventKind.PointerUp, release);
-        foreach (var key in ToolKeys) go.AddComponent(new UiHotkey { Key = key, Mode = HotkeyMode.Press });
-        var glyph = scene.CreateObject("Icon", go.Transform);
-        glyph.AddComponent(new UiRect { Stretch = true });
-        glyph.AddComponent(new UiImage { Sprite = icon, RaycastTarget = false });
+        var go = UiKit.Image(canvas, name, new(1, 0.5f), new(-282, -5), new(110, 110), Icons.Round, ToolButtonColour, corner: 0,
+            pivot: new(1, 0.5f)).GameObject;
+        UiKit.Hold(go, press, release);
+        foreach (var key in ToolKeys) UiKit.Hotkey(go, key);
+        UiKit.Image(UiKit.Fill(go.Transform, "Icon"), icon, UiKit.White, hit: false, corner: 0);
         go.SetActive(false);
         return go;
     }
 }
+
+/// <summary>
+/// What the excavator tools HUD made: the excavator control panel with its four arm sliders, the arm controls'
+/// input, the tool-button switches and the drill and cutter buttons.
+/// </summary>
+/// <param name="ExcavatorControl">The excavator control panel (hidden); child 3 → child 2 → child 0 carries <paramref name="ToolIcon"/>.</param>
+/// <param name="ArmInput">Needs <c>sound1</c> wired to the scene's sound manager.</param>
+public sealed record ExcavatorToolsHudResult(
+    GameObject ExcavatorControl,
+    UiSlider RotateInputSlider,
+    UiSlider DipperInputSlider,
+    UiSlider BoomInputSlider,
+    UiSlider ToolInputSlider,
+    ExcavatorWorkingToolsInput ArmInput,
+    ToolInput ToolInput,
+    GameObject DrillButton,
+    GameObject CutterButton,
+    UiImage ToolIcon);

@@ -26,6 +26,29 @@ public static class ScoopRig
     /// <summary>World size of the stone drawn in the bucket, and of the stone it releases.</summary>
     public static readonly Vector3 StoneLoadSize = new(0.6f, 0.5f, 0.6f);
 
+    /// <summary>Where the loads sit in the bucket that <see cref="Bucket"/> builds, in the bucket's own space.</summary>
+    public static readonly Vector3 BucketLoadCentre = new(0, 0.3f, 0);
+
+    /// <summary>World size of the solid floor under the loads of that bucket.</summary>
+    public static readonly Vector3 BucketFloor = new(1.1f, 0.6f, 0.9f);
+
+    private static readonly Vector3 BucketScale = new(1.2f, 0.7f, 0.9f);
+
+    /// <summary>An open bucket at the tool joint, its open side up (+y) at rest.</summary>
+    public static GameObject Bucket(GameObject toolJoint, Vector4 paint)
+    {
+        var bucket = toolJoint.CreateChild("Bucket");
+        bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
+        bucket.Transform.LocalScale = BucketScale;
+        ModelKit.Box(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), ModelKit.Gunmetal);
+        ModelKit.Box(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
+        ModelKit.Box(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
+        ModelKit.Box(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
+        for (int i = 0; i < 4; i++)
+            ModelKit.Box(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), ModelKit.Gunmetal);
+        return bucket;
+    }
+
     /// <param name="vehicleRoot">the excavator's vehicle object</param>
     /// <param name="bucket">the bucket joint</param>
     /// <param name="loadCentre">where the loads sit, in the bucket's local space</param>
@@ -57,19 +80,13 @@ public static class ScoopRig
         var sandHolder = bucket.CreateChild("SandLoadHolder");
         sandHolder.Transform.LocalPosition = loadCentre;
         sandHolder.Transform.LocalScale = unscale * (SandLoadSize / ScoopWorking.FullSandLoadScale);
-        var sand = sandHolder.CreateChild(ChildNames.BucketSand);
-        sand.Transform.LocalScale = ScoopWorking.FullSandLoadScale;
-        sand.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
-        sand.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.SandColour };
+        var sand = ModelKit.Part(sandHolder, ChildNames.BucketSand, PrimitiveShape.Sphere, Vector3.Zero, ScoopWorking.FullSandLoadScale, ModelKit.LoadSand);
         sand.SetActive(false);
 
         var stoneHolder = bucket.CreateChild("StoneLoadHolder");
         stoneHolder.Transform.LocalPosition = loadCentre;
         stoneHolder.Transform.LocalScale = unscale;
-        var stone = stoneHolder.CreateChild(ChildNames.BucketStone);
-        stone.Transform.LocalScale = StoneLoadSize;
-        stone.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
-        stone.GetComponent<MeshRenderer>()!.Material = new Material { Color = LoadTemplates.StoneColour };
+        var stone = ModelKit.Part(stoneHolder, ChildNames.BucketStone, PrimitiveShape.Sphere, Vector3.Zero, StoneLoadSize, ModelKit.LoadStone);
         stone.SetActive(false);
 
         // The bucket's floor, under the loads rather than around them, so that a released load is not
@@ -89,3 +106,11 @@ public static class ScoopRig
         return new ScoopRigResult(scoop, point, pour, sand, stone);
     }
 }
+
+/// <summary>What <see cref="ScoopRig.Attach"/> added to a scoop excavator.</summary>
+public sealed record ScoopRigResult(
+    ScoopWorking Scoop,
+    GameObject ScoopPoint,
+    GameObject PouringEffect,
+    GameObject SandLoad,
+    GameObject StoneLoad);

@@ -16,13 +16,14 @@ public static class ControlPanelHud
 {
     private static readonly Vector4 Dark = new(0.1f, 0.12f, 0.14f, 0.72f);
     private static readonly Vector4 Face = new(0.93f, 0.94f, 0.95f, 1f);
-    private static readonly Vector4 Amber = new(1f, 0.76f, 0.1f, 1f);
+    private static readonly Vector4 Ink = new(0.12f, 0.14f, 0.16f, 1f);
+    /// <summary>The face of a pedal control: all but invisible, so that only its tilting graphic shows.</summary>
+    private static readonly Vector4 Clear = new(1, 1, 1, 0.001f);
 
     public static ControlPanelHudResult Build(Scene scene, Transform canvas)
     {
         var controls = new Dictionary<string, GameObject>();
-        var root = scene.CreateObject("ControlPanel", canvas);
-        root.AddComponent(new UiRect { Stretch = true });
+        var root = UiKit.Fill(canvas, "ControlPanel");
 
         var sound = SoundPlayers(scene);
         var audio = PanelAudio(scene, sound);
@@ -35,12 +36,15 @@ public static class ControlPanelHud
         var brake = Control(root, "BrakeButton", new(1, 1), new(1, 1), new(-260, -30), new(110, 80), Icons.Brake, controls, Key.Space);
 
         // Steering, bottom left: the two buttons or the wheel, and the switch between them.
-        var steerButtons = Group(root, "SteerButtons", new(0, 1), new(0, 1), new(20, -30), new(260, 120));
+        var steerButtons = UiKit.Rect(root.Transform, "SteerButtons", new(0, 1), new(20, -30), new(260, 120), pivot: new(0, 1));
         var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, Key.Left, Key.A);
         var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
-        var wheelObject = Group(root, "SteeringWheel", new(0, 1), new(0, 1), new(30, -20), new(230, 230));
-        wheelObject.AddComponent(new UiImage { Sprite = Icons.SteeringWheel, Color = Face });
+        var wheelObject = UiKit.Image(root.Transform, "SteeringWheel", new(0, 1), new(30, -20), new(230, 230), Icons.SteeringWheel, Face,
+            corner: 0, pivot: new(0, 1)).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
+        // The steering keys turn the vehicle through the "Horizontal" axis whichever steering control shows.
+        foreach (var (key, side) in new[] { (Key.Left, "LeftSteer"), (Key.A, "LeftSteer"), (Key.Right, "RightSteer"), (Key.D, "RightSteer") })
+            UiKit.Hotkey(wheelObject, key, HotkeyMode.Axis, label: HudKeyLabels.For(side, HotkeyMode.Press));
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
@@ -48,13 +52,13 @@ public static class ControlPanelHud
         Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
 
         // Gear lever: R, N, D with their highlights.
-        var gears = Group(root, "Gears", new(1, 1), new(1, 1), new(-150, -172), new(170, 44));
+        var gears = UiKit.Rect(root.Transform, "Gears", new(1, 1), new(-150, -172), new(170, 44), pivot: new(1, 1));
         var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
         var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
         var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
-        var gearup = Highlight(gearBack, "gearup");
-        var gearNeutral = Highlight(gearNeutralButton, "gearNeutral");
-        var geardown = Highlight(gearForward, "geardown");
+        var gearup = Highlight(gearBack, "gearup", above: true, 44);
+        var gearNeutral = Highlight(gearNeutralButton, "gearNeutral", above: true, 44);
+        var geardown = Highlight(gearForward, "geardown", above: true, 44);
         gearup.SetActive(false);
         geardown.SetActive(false);
 
@@ -63,7 +67,7 @@ public static class ControlPanelHud
         var horn = Control(root, "Horn", new(1, 0), new(1, 0), new(-312, 16), new(64, 64), Icons.Horn, controls, Key.H);
 
         // Camera views along the top, each with a highlight bar, and the cycle button.
-        var camStrip = Group(root, "CameraButtons", new(0.5f, 0), new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56));
+        var camStrip = UiKit.Rect(root.Transform, "CameraButtons", new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56), pivot: new(0.5f, 0));
         var camButtons = new List<UiButton>();
         var camHighlights = new List<GameObject>();
         for (int i = 0; i < 5; i++)
@@ -71,9 +75,7 @@ public static class ControlPanelHud
             var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, Key.Digit1 + i);
             Label(b, (i + 1).ToString(), 20, Vector2.Zero);
             camButtons.Add(b.GetComponent<UiButton>()!);
-            var h = b.CreateChild("BlinkCam" + i);
-            h.AddComponent(new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 0), Offset = new(0, 3), Size = new(40, 6) });
-            h.AddComponent(new UiImage { Color = Amber, CornerRadius = 3, RaycastTarget = false });
+            var h = Highlight(b, "BlinkCam" + i, above: false, 40);
             h.SetActive(i == 0);
             camHighlights.Add(h);
         }
@@ -85,12 +87,12 @@ public static class ControlPanelHud
         var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
 
         // Minimap in the top right corner with its compass.
-        var mapFrame = Group(root, "MinimapFrame", new(1, 0), new(1, 0), new(-16, 16), new(200, 200));
-        mapFrame.AddComponent(new UiImage { Color = Dark, CornerRadius = 10, RaycastTarget = false });
-        var mapObject = Group(mapFrame, "Minimap", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
+        var mapFrame = UiKit.Image(root.Transform, "MinimapFrame", new(1, 0), new(-16, 16), new(200, 200), null, Dark, hit: false, corner: 10,
+            pivot: new(1, 0)).GameObject;
+        var mapObject = UiKit.Rect(mapFrame.Transform, "Minimap", new(0.5f, 0.5f), Vector2.Zero, new(188, 188));
         var minimap = mapObject.AddComponent(new Minimap { range = 70f });
         // In the map's top left corner: the excavator's arm panel covers the bottom of the map.
-        var compassObject = Group(mapFrame, "Compass", new(0, 0), new(0.5f, 0.5f), new(30, 30), new(54, 54));
+        var compassObject = UiKit.Rect(mapFrame.Transform, "Compass", new(0, 0), new(30, 30), new(54, 54));
         var compass = compassObject.AddComponent<MinimapCompass>();
 
         var panel = root.AddComponent(new GameController
@@ -103,22 +105,22 @@ public static class ControlPanelHud
             Left = left.GetComponent<UiButton>()!, Right = right.GetComponent<UiButton>()!, Wheel = wheel,
         });
 
-        Hold(gas, panel.AccelerationStart, panel.AccelerationStop);
-        Hold(reverse, panel.ReverseStart, panel.ReverseStop);
-        Hold(brake, panel.ApplyBreak, panel.RemoveBreak);
-        Hold(left, panel.LeftSteer, panel.SteerUnPress);
-        Hold(right, panel.RightSteerBtn, panel.SteerUnPress);
-        Click(steerSwitch, panel.SteerControls);
-        Click(gearBack, panel.GearBack);
-        Click(gearNeutralButton, panel.GearNeutral);
-        Click(gearForward, panel.GearForward);
-        Click(lights, panel.Headlights);
-        Click(horn, panel.hornclicked);
-        Click(pause, panel.pausebtnClicked);
-        Click(restart, panel.RestartbtnClicked);
-        Click(resume, panel.ResumebtnClicked);
-        Click(pauseRestart, panel.PauseRestartbtnClicked);
-        Click(mainMenu, panel.MainMenubtnClicked);
+        UiKit.Hold(gas, panel.AccelerationStart, panel.AccelerationStop);
+        UiKit.Hold(reverse, panel.ReverseStart, panel.ReverseStop);
+        UiKit.Hold(brake, panel.ApplyBreak, panel.RemoveBreak);
+        UiKit.Hold(left, panel.LeftSteer, panel.SteerUnPress);
+        UiKit.Hold(right, panel.RightSteerBtn, panel.SteerUnPress);
+        UiKit.Click(steerSwitch, panel.SteerControls);
+        UiKit.Click(gearBack, panel.GearBack);
+        UiKit.Click(gearNeutralButton, panel.GearNeutral);
+        UiKit.Click(gearForward, panel.GearForward);
+        UiKit.Click(lights, panel.Headlights);
+        UiKit.Click(horn, panel.hornclicked);
+        UiKit.Click(pause, panel.pausebtnClicked);
+        UiKit.Click(restart, panel.RestartbtnClicked);
+        UiKit.Click(resume, panel.ResumebtnClicked);
+        UiKit.Click(pauseRestart, panel.PauseRestartbtnClicked);
+        UiKit.Click(mainMenu, panel.MainMenubtnClicked);
 
         return new ControlPanelHudResult(root, panel, sound, audio, wheel, minimap, compass, camButtons, camHighlights,
             cycle.GetComponent<UiButton>()!, dialog, controls);
@@ -155,13 +157,10 @@ public static class ControlPanelHud
 
     private static (GameObject dialog, GameObject resume, GameObject restart, GameObject mainMenu) PauseDialog(GameObject root, Dictionary<string, GameObject> controls)
     {
-        var dialog = root.CreateChild("PauseDialog");
-        dialog.AddComponent(new UiRect { Stretch = true });
-        dialog.AddComponent(new UiImage { Color = new Vector4(0, 0, 0, 0.55f) });
-        var box = Group(dialog, "Box", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(460, 300));
-        box.AddComponent(new UiImage { Sprite = Icons.Panel, Color = new Vector4(0.16f, 0.18f, 0.21f, 0.96f) });
-        var title = Group(box, "Title", new(0.5f, 0), new(0.5f, 0), new(0, 24), new(400, 50));
-        title.AddComponent(new UiText { Text = "Paused", FontSize = 38, Bold = true });
+        var dialog = UiKit.Backdrop(root.Transform, "PauseDialog", new Vector4(0, 0, 0, 0.55f));
+        var box = UiKit.Image(dialog.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(460, 300), Icons.Panel, new Vector4(0.16f, 0.18f, 0.21f, 0.96f),
+            corner: 0).GameObject;
+        UiKit.Text(box.Transform, "Title", "Paused", new(0.5f, 0), new(0, 24), new(400, 50), 38, bold: true, pivot: new(0.5f, 0));
         var resume = Control(box, "Resume", new(0.5f, 1), new(0.5f, 1), new(-130, -50), new(100, 100), Icons.Play, controls, Key.Escape, Key.Enter);
         var restart = Control(box, "PauseRestart", new(0.5f, 1), new(0.5f, 1), new(0, -50), new(100, 100), Icons.Restart, controls);
         var home = Control(box, "MainMenu", new(0.5f, 1), new(0.5f, 1), new(130, -50), new(100, 100), Icons.Home, controls);
@@ -179,29 +178,17 @@ public static class ControlPanelHud
         return b;
     }
 
-    private static GameObject Highlight(GameObject button, string name)
-    {
-        var h = button.CreateChild(name);
-        h.AddComponent(new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 1), Offset = new(0, -3), Size = new(44, 6) });
-        h.AddComponent(new UiImage { Color = Amber, CornerRadius = 3, RaycastTarget = false });
-        return h;
-    }
-
-    private static GameObject Group(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent(new UiRect { Anchor = anchor, Pivot = pivot, Offset = offset, Size = size });
-        return go;
-    }
+    /// <summary>The amber bar that lights above (gears) or below (cameras) a button.</summary>
+    private static GameObject Highlight(GameObject button, string name, bool above, float width) =>
+        UiKit.Image(button.Transform, name, new(0.5f, above ? 0 : 1), new(0, above ? -3 : 3), new(width, 6), null, UiKit.Amber, hit: false, corner: 3,
+            pivot: new(0.5f, above ? 1 : 0)).GameObject;
 
     /// <summary>A control the finger presses: a button with an image (when given a sprite) and its keyboard shortcuts.</summary>
     private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
         Dictionary<string, GameObject> controls, params Key[] keys)
     {
-        var go = Group(parent, name, anchor, pivot, offset, size);
-        go.AddComponent(new UiImage { Sprite = sprite, Color = sprite is null ? new Vector4(1, 1, 1, 0.001f) : Face });
-        go.AddComponent<UiButton>();
-        foreach (var k in keys) go.AddComponent(new UiHotkey { Key = k });
+        var go = UiKit.Image(parent.Transform, name, anchor, offset, size, sprite, sprite is null ? Clear : Face, corner: 0, pivot: pivot).GameObject;
+        UiKit.Clickable(go, null, keys);
         controls[name] = go;
         return go;
     }
@@ -209,26 +196,31 @@ public static class ControlPanelHud
     /// <summary>The pedal picture inside a pedal control, pivoted at its bottom edge so that its tilt reads as a press.</summary>
     private static GameObject Graphic(GameObject control, string sprite)
     {
-        var g = control.CreateChild("Graphic");
-        g.AddComponent(new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = control.GetComponent<UiRect>()!.Size });
-        g.AddComponent(new UiImage { Sprite = sprite, Color = Face, RaycastTarget = false });
+        var g = UiKit.Image(control.Transform, "Graphic", new(0.5f, 1), Vector2.Zero, control.GetComponent<UiRect>()!.Size, sprite, Face, hit: false,
+            corner: 0, pivot: new(0.5f, 1)).GameObject;
         g.AddComponent<ControlPanelHudPedalTilt>();
         return g;
     }
 
+    /// <summary>A bold label, filling its parent when at no offset; dark on a button, else in the panel's face colour.</summary>
     private static void Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
     {
-        var l = parent.CreateChild("Label");
-        l.AddComponent(new UiRect { Stretch = offset == Vector2.Zero, Offset = offset, Size = new(140, size + 8) });
-        l.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = onButton ? new Vector4(0.12f, 0.14f, 0.16f, 1f) : Face });
+        var label = UiKit.Text(parent.Transform, "Label", text, new(0.5f, 0.5f), offset, new(140, size + 8), size, bold: true, colour: onButton ? Ink : Face);
+        label.Rect!.Stretch = offset == Vector2.Zero;
     }
-
-    private static void Hold(GameObject control, Action press, Action release)
-    {
-        var trigger = control.AddComponent<EventTrigger>();
-        trigger.On(PointerEventKind.PointerDown, press);
-        trigger.On(PointerEventKind.PointerUp, release);
-    }
-
-    private static void Click(GameObject control, Action handler) => control.GetComponent<UiButton>()!.OnClick(handler);
 }
+
+/// <summary>What <see cref="ControlPanelHud.Build"/> made: the driving control panel, its sound players and the controls others bind to.</summary>
+public sealed record ControlPanelHudResult(
+    GameObject Root,
+    GameController Controller,
+    SoundManager Sound,
+    AudioManager Audio,
+    SteeringWheelControl SteeringWheel,
+    Minimap Minimap,
+    MinimapCompass Compass,
+    IReadOnlyList<UiButton> CameraButtons,
+    IReadOnlyList<GameObject> CameraHighlights,
+    UiButton CameraCycleButton,
+    GameObject PauseDialog,
+    IReadOnlyDictionary<string, GameObject> Controls);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Rendering;
+using static Groundwork.Game.ModelKit;
 using static Groundwork.Game.VehicleModels;
 
 namespace Groundwork.Game;
@@ -44,8 +45,7 @@ public static class DumperTruckModel
         if (complete)
         {
             hinge.Transform.LocalRotation = Bend(BodyRest);
-            heap = Part(hinge, "LoadHeap", PrimitiveShape.Sphere, new Vector3(0, 0.3f, BodyLength / 2), new Vector3(2.0f, 0.7f, 3.4f),
-                new Vector4(0.86f, 0.72f, 0.45f, 1));
+            heap = Part(hinge, "LoadHeap", PrimitiveShape.Sphere, new Vector3(0, 0.3f, BodyLength / 2), new Vector3(2.0f, 0.7f, 3.4f), Sand);
             heap.SetActive(false);
         }
         BuildBody(hinge, p, complete);
@@ -79,7 +79,7 @@ public static class DumperTruckModel
         Part(c, "stripe", PrimitiveShape.Box, new Vector3(-1.18f, 1.5f, 2.55f), new Vector3(0.035f, 0.12f, 1.5f), p.Accent);
         Part(c, "mirror arm", PrimitiveShape.Box, new Vector3(-1.35f, 2.35f, 3.15f), new Vector3(0.35f, 0.04f, 0.04f), trim);
         Part(c, "mirror", PrimitiveShape.Box, new Vector3(-1.52f, 2.3f, 3.15f), new Vector3(0.05f, 0.35f, 0.2f), Glass);
-        Part(c, "exhaust", PrimitiveShape.Cylinder, new Vector3(1.0f, 2.55f, 2.05f), new Vector3(0.14f, 1.2f, 0.14f), new Vector4(0.2f, 0.2f, 0.2f, 1));
+        Part(c, "exhaust", PrimitiveShape.Cylinder, new Vector3(1.0f, 2.55f, 2.05f), new Vector3(0.14f, 1.2f, 0.14f), Soot);
         Part(c, "fuel tank", PrimitiveShape.Cylinder, new Vector3(-0.75f, 0.95f, 0.4f), new Vector3(0.5f, 1.0f, 0.5f), Chrome, euler: new Vector3(90, 0, 0));
         foreach (var x in new[] { -1.1f, 1.1f })
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
+using static Groundwork.Game.ModelKit;
 using static Groundwork.Game.VehicleModels;
 
 namespace Groundwork.Game;
@@ -115,7 +116,7 @@ public static class ExcavatorModel
         Part(upper, "counterweight", PrimitiveShape.Box, new Vector3(0, 0.7f, -2.05f), new Vector3(2.6f, 0.85f, 0.6f), Shade(body, 0.9f));
         Part(upper, "stripe", PrimitiveShape.Box, new Vector3(0, 0.95f, -2.36f), new Vector3(2.62f, 0.12f, 0.02f), p.Accent);
         Part(upper, "grille", PrimitiveShape.Box, new Vector3(1.26f, 0.8f, -1.0f), new Vector3(0.03f, 0.5f, 1.0f), p.Trim);
-        Part(upper, "exhaust", PrimitiveShape.Cylinder, new Vector3(0.95f, 1.45f, -1.3f), new Vector3(0.14f, 0.6f, 0.14f), new Vector4(0.2f, 0.2f, 0.2f, 1));
+        Part(upper, "exhaust", PrimitiveShape.Cylinder, new Vector3(0.95f, 1.45f, -1.3f), new Vector3(0.14f, 0.6f, 0.14f), Soot);
 
         // Cab on the front left, with glass all round.
         Part(upper, "cab", PrimitiveShape.Box, new Vector3(-0.75f, 1.05f, 0.45f), new Vector3(1.0f, 1.5f, 1.3f), body);
@@ -124,7 +125,7 @@ public static class ExcavatorModel
         Part(upper, "side window", PrimitiveShape.Box, new Vector3(-1.26f, 1.25f, 0.45f), new Vector3(0.03f, 0.9f, 1.1f), Glass);
         Part(upper, "door window", PrimitiveShape.Box, new Vector3(-0.24f, 1.25f, 0.45f), new Vector3(0.03f, 0.9f, 1.1f), Glass);
         Part(upper, "rear window", PrimitiveShape.Box, new Vector3(-0.75f, 1.35f, -0.21f), new Vector3(0.8f, 0.6f, 0.03f), Glass);
-        Part(upper, "beacon", PrimitiveShape.Cylinder, new Vector3(-0.45f, 1.93f, 0.2f), new Vector3(0.14f, 0.14f, 0.14f), new Vector4(1f, 0.55f, 0.05f, 1), unlit: true);
+        Part(upper, "beacon", PrimitiveShape.Cylinder, new Vector3(-0.45f, 1.93f, 0.2f), new Vector3(0.14f, 0.14f, 0.14f), Beacon, unlit: true);
         Part(upper, "boom foot", PrimitiveShape.Box, new Vector3(0.3f, 0.65f, 0.75f), new Vector3(0.7f, 0.7f, 0.5f), Shade(body, 0.8f));
 
         Solid(upper, "house", new Vector3(0, 0.9f, -0.55f), new Vector3(2.6f, 1.4f, 3.3f));
@@ -221,9 +222,9 @@ public static class ExcavatorModel
         for (int i = 0; i < 5; i++)
             Part(bucket, "tooth", PrimitiveShape.Cone, new Vector3(-0.4f + i * 0.2f, -0.43f, 0.47f), new Vector3(0.1f, 0.2f, 0.07f), Steel, euler: new Vector3(90, 0, 0));
 
-        sand = Part(bucket, ChildNames.BucketSand, PrimitiveShape.Sphere, new Vector3(0, -0.15f, 0), new Vector3(0.85f, 0.5f, 0.7f), new Vector4(0.86f, 0.72f, 0.45f, 1));
+        sand = Part(bucket, ChildNames.BucketSand, PrimitiveShape.Sphere, new Vector3(0, -0.15f, 0), new Vector3(0.85f, 0.5f, 0.7f), Sand);
         sand.SetActive(false);
-        stone = Part(bucket, ChildNames.BucketStone, PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.45f, 0.55f), new Vector4(0.5f, 0.49f, 0.47f, 1));
+        stone = Part(bucket, ChildNames.BucketStone, PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.45f, 0.55f), LoadStone);
         stone.SetActive(false);
         return bucket;
     }

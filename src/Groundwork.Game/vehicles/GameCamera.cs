@@ -34,3 +34,6 @@ public static class GameCamera
         hud.CameraCycleButton.OnClick(c.ChangeCam);
     }
 }
+
+/// <summary>What <see cref="GameCamera.Build"/> made: the main camera with its follow camera and camera positions.</summary>
+public sealed record GameCameraResult(GameObject MainCamera, Camera Camera, SmoothFollow Follow, CameraController Controller);

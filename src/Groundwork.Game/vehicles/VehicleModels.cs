@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
+using static Groundwork.Game.ModelKit;
 
 namespace Groundwork.Game;
 
@@ -72,9 +73,9 @@ public static class VehicleModels
             }
         }
 
-        var front = Lamps(root, "FrontLights", frontLamps, new Vector4(1f, 0.97f, 0.8f, 1f), spotForward: true);
-        var back = Lamps(root, "BackLights", rearLamps, new Vector4(1f, 0.08f, 0.05f, 1f), spotForward: false);
-        var reverse = Lamps(root, "ReverseLights", rearLamps.Select(p => p + new Vector3(MathF.Sign(p.X) * -0.25f, 0, 0)).ToArray(),
+        var front = Lamps(root, ChildNames.FrontLights, frontLamps, new Vector4(1f, 0.97f, 0.8f, 1f), spotForward: true);
+        var back = Lamps(root, ChildNames.BackLights, rearLamps, new Vector4(1f, 0.08f, 0.05f, 1f), spotForward: false);
+        var reverse = Lamps(root, ChildNames.ReverseLights, rearLamps.Select(p => p + new Vector3(MathF.Sign(p.X) * -0.25f, 0, 0)).ToArray(),
             new Vector4(1f, 1f, 1f, 1f), spotForward: false);
 
         var arrow = Arrow(root, arrowHeight);
@@ -160,18 +161,6 @@ public static class VehicleModels
             if (c.GameObject.GetComponent<MeshRenderer>() is { } r) yield return r;
     }
 
-    /// <summary>A visible primitive under <paramref name="parent"/>, scaled to <paramref name="size"/> (cylinders run along y).</summary>
-    internal static GameObject Part(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 color,
-        Vector3? euler = null, bool unlit = false, string? texture = null)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = position;
-        if (euler is { } e) go.Transform.LocalEulerAngles = new Vector3(EngineMath.Wrap360(e.X), EngineMath.Wrap360(e.Y), EngineMath.Wrap360(e.Z));
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = color, Unlit = unlit, Texture = texture } });
-        return go;
-    }
-
     /// <summary>
     /// A joint's turn about its x axis, as the quaternion with a positive w: the arm and bed read their bounds
     /// from the quaternion's x, which would flip sign in the other form of the same turn.
@@ -189,11 +178,4 @@ public static class VehicleModels
         go.Transform.LocalPosition = centre;
         return go.AddComponent(new BoxCollider { Size = size });
     }
-
-    internal static Vector4 Shade(Vector4 c, float f) => new(Math.Clamp(c.X * f, 0, 1), Math.Clamp(c.Y * f, 0, 1), Math.Clamp(c.Z * f, 0, 1), c.W);
-
-    internal static readonly Vector4 Glass = new(0.16f, 0.22f, 0.28f, 1f);
-    internal static readonly Vector4 Rubber = new(0.09f, 0.09f, 0.1f, 1f);
-    internal static readonly Vector4 Steel = new(0.55f, 0.56f, 0.58f, 1f);
-    internal static readonly Vector4 Chrome = new(0.78f, 0.8f, 0.82f, 1f);
 }

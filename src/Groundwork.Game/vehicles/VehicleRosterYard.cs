@@ -2,7 +2,6 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
-using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
 
@@ -25,26 +24,24 @@ public static class VehicleRosterYard
         sun.Transform.LocalEulerAngles = new Vector3(50, 330, 0);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f });
 
-        var canvas = scene.CreateObject(ChildNames.Canvas);
-        canvas.AddComponent<Canvas>();
+        var canvas = UiKit.Canvas(scene);
 
         var roster = VehicleRoster.Build(scene);
         roster.Manager.vehcileNum = startKind;
         var camera = GameCamera.Build(scene);
-        var hud = ControlPanelHud.Build(scene, canvas.Transform);
+        var hud = ControlPanelHud.Build(scene, canvas);
         VehicleRoster.Wire(roster, camera, hud);
         GameCamera.Wire(camera, hud);
 
         // Stand-ins for the tools panels, which the tools HUD builds in the gameplay scene.
-        var excavatorPanel = scene.CreateObject("ExcavatorControl", canvas.Transform);
+        var excavatorPanel = scene.CreateObject("ExcavatorControl", canvas);
         for (int i = 0; i < 4; i++) excavatorPanel.CreateChild("control" + i);
         var toolButton = excavatorPanel.Transform.GetChild(3).GameObject;
         for (int i = 0; i < 3; i++) toolButton.CreateChild("part" + i);
-        var icon = toolButton.Transform.GetChild(2).GameObject.CreateChild("ToolIcon");
-        icon.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Offset = new Vector2(0, -20), Size = new Vector2(64, 64) });
-        icon.AddComponent(new UiImage { Color = new Vector4(0.95f, 0.95f, 0.95f, 1), RaycastTarget = false });
+        UiKit.Image(toolButton.Transform.GetChild(2), "ToolIcon", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(64, 64), null,
+            new Vector4(0.95f, 0.95f, 0.95f, 1), hit: false, corner: 0, pivot: new Vector2(0.5f, 1));
         roster.Manager.ExcavatorControl = excavatorPanel;
-        roster.Manager.DumperControls = scene.CreateObject("DumperControls", canvas.Transform);
+        roster.Manager.DumperControls = scene.CreateObject("DumperControls", canvas);
         return roster;
     }
 }
