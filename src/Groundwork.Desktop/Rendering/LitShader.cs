@@ -341,6 +341,59 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, v.Material, model);
     }
 
+    /// <summary>
+    /// Draws meshes already in world space (with vertex colours) under one colour, texture and program, set up once
+    /// for all of them: raylib's own DrawMesh works out and hands over every matrix and map again for each mesh, which
+    /// for a ground in tens of chunks costs more than drawing them.
+    /// </summary>
+    public void DrawMany(ReadOnlySpan<Raylib_cs.Mesh> meshes, Color color, Texture2D? texture, Vector4 uvTransform, bool matte, bool shadowed)
+    {
+        if (meshes.IsEmpty) return;
+        bool full = Look == SceneLook.Full;
+        int index = (texture is null ? 0 : 1) | (full && matte ? 8 : 0) | (full && !shadowed ? 16 : 0);
+        var v = VariantOf(index) ?? VariantOf(index & 1) ?? VariantOf(0)!;
+        Update(v);
+        Rlgl.DrawRenderBatchActive();
+        var s = v.Shader;
+        Rlgl.EnableShader(s.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        SetMatrix(s, ShaderLocationIndex.MatrixMvp, mvp);
+        SetMatrix(s, ShaderLocationIndex.MatrixModel, Matrix4x4.Identity);
+        SetMatrix(s, ShaderLocationIndex.MatrixNormal, Matrix4x4.Identity);
+        if (s.Locs[(int)ShaderLocationIndex.ColorDiffuse] >= 0)
+            Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(color.R, color.G, color.B, color.A) / 255f, ShaderUniformDataType.Vec4);
+        if (v.UvTransform >= 0) Raylib.SetShaderValue(s, v.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        int unit = 0;
+        Bind(s, ShaderLocationIndex.MapAlbedo, texture?.Id ?? Rlgl.GetTextureIdDefault(), ref unit);
+        if (full && shadowed) Bind(s, ShaderLocationIndex.MapMetalness, _depth.Id, ref unit);
+        foreach (var mesh in meshes)
+        {
+            if (mesh.VertexCount == 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) continue;
+            if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+        Rlgl.DisableVertexArray();
+        for (int i = unit - 1; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
+    }
+
+    private static void SetMatrix(Shader s, ShaderLocationIndex at, Matrix4x4 m)
+    {
+        if (s.Locs[(int)at] >= 0) Rlgl.SetUniformMatrix(s.Locs[(int)at], m);
+    }
+
+    private static void Bind(Shader s, ShaderLocationIndex at, uint texture, ref int unit)
+    {
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        int slot = unit++;
+        if (s.Locs[(int)at] >= 0) Rlgl.SetUniform(s.Locs[(int)at], &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
     public void Dispose()
     {
         foreach (var v in _variants)

@@ -253,6 +253,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Comparison<(float Distance, GroundCache.Piece Piece)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(float Distance, GroundCache.Piece Piece)> _visible = [];
+    private readonly List<Raylib_cs.Mesh> _batch = [];
+    private static readonly (bool Textured, bool Shaded)[] GroundWays = [(true, true), (true, false), (false, true), (false, false)];
 
     /// <summary>Metres from the camera within which the ground's scattered detail is drawn.</summary>
     public const float DetailReach = 45f;
@@ -284,34 +286,43 @@ internal sealed class SceneRenderer : IDisposable
             _visible.Add((Vector3.Distance(nearest, camera.Position), piece));
         }
         _visible.Sort(NearestFirst);
-        foreach (var (distance, piece) in _visible)
+        // Sorted by how each is drawn (textured or not, shadowed or not), nearest first within each, drawn in as few goes.
+        foreach (var (textured, shaded) in GroundWays)
         {
-            var mesh = piece.At(distance);
-            // Ground wholly outside the shadow map's square has nothing to look up in it.
-            bool shaded = _shadows is not null && Overlaps(shadowSquare, piece.Min, piece.Max);
-            bool distant = distance > TexturedGround;
-            _shader!.Draw(mesh, distant ? farTint : tint, distant ? null : texture, uv, unlit: false, Matrix4x4.Identity, matte: true, shadowed: shaded);
-            DrawCalls++;
-            PassProfile.CountTriangles("ground", mesh.TriangleCount);
+            _batch.Clear();
+            foreach (var (distance, piece) in _visible)
+            {
+                bool distant = distance > TexturedGround;
+                // Ground wholly outside the shadow map's square has nothing to look up in it.
+                bool inSquare = _shadows is not null && Overlaps(shadowSquare, piece.Min, piece.Max);
+                if (distant == textured || inSquare != shaded) continue;
+                var mesh = piece.At(distance);
+                _batch.Add(mesh);
+                PassProfile.CountTriangles("ground", mesh.TriangleCount);
+            }
+            if (_batch.Count == 0) continue;
+            _shader!.DrawMany(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batch), textured ? tint : farTint, textured ? texture : null,
+                uv, matte: true, shadowed: shaded);
+            DrawCalls += _batch.Count;
         }
         PassProfile.Mark("ground");
-        bool culling = true;
+        _batch.Clear();
         foreach (var piece in ground.Detail)
         {
             var nearest = Vector3.Clamp(camera.Position, piece.Min, piece.Max);
             if (Vector3.DistanceSquared(nearest, camera.Position) > DetailReach * DetailReach) continue;
             if (!GroundCache.InView(viewProjection, piece.Min, piece.Max)) continue;
-            if (culling)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
-                culling = false;
-            }
-            _shader!.Draw(piece.Mesh, Color.White, null, uv, unlit: false, Matrix4x4.Identity, matte: true);
-            DrawCalls++;
+            _batch.Add(piece.Mesh);
             PassProfile.CountTriangles("detail", piece.Mesh.TriangleCount);
         }
-        if (!culling) Rlgl.EnableBackfaceCulling();
+        if (_batch.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            _shader!.DrawMany(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batch), Color.White, null, uv, matte: true, shadowed: _shadows is not null);
+            Rlgl.EnableBackfaceCulling();
+            DrawCalls += _batch.Count;
+        }
         PassProfile.Mark("detail");
     }
 
