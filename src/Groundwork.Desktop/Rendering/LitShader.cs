@@ -105,7 +105,6 @@ internal sealed unsafe class LitShader : IDisposable
         #else
         out vec3 fragDirect;
         out vec3 fragShadow;
-        out float fragShadowFade;
         #ifndef MATTE
         out vec3 fragNormal;
         out vec3 fragHalf;
@@ -138,10 +137,7 @@ internal sealed unsafe class LitShader : IDisposable
             float facing = dot(n, -sunDirection);
             fragAmbient = tint.rgb * mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * clear;
             fragDirect = tint.rgb * sunColor * (max(facing, 0.0) * clear);
-            vec4 s = lightMatrix * vec4(world, 1.0);
-            fragShadow = s.xyz;
-            vec2 edge = abs(s.xy - 0.5) * 2.0;
-            fragShadowFade = clamp((max(edge.x, edge.y) - 0.8) * 5.0, 0.0, 1.0);
+            fragShadow = (lightMatrix * vec4(world, 1.0)).xyz;
         #ifndef MATTE
             float f = 1.0 - max(dot(n, v), 0.0);
             fragAdded += skyReflection * ((0.04 + 0.6 * f * f * f * f * f) * gloss * clear);
@@ -164,7 +160,6 @@ internal sealed unsafe class LitShader : IDisposable
         #else
         in vec3 fragDirect;
         in vec3 fragShadow;
-        in float fragShadowFade;
         uniform sampler2DShadow shadowMap;
         #ifndef MATTE
         in vec3 fragNormal;
@@ -190,7 +185,9 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef UNSHADOWED
             float lit = 1.0;
         #else
-            float lit = max(texture(shadowMap, fragShadow), fragShadowFade);
+            // Shadows fade out towards the map's edge; worked out here, as a large face's corners may lie far off it.
+            vec2 edge = abs(fragShadow.xy - 0.5) * 2.0;
+            float lit = max(texture(shadowMap, fragShadow), clamp((max(edge.x, edge.y) - 0.8) * 5.0, 0.0, 1.0));
         #endif
             vec3 c = tex.rgb * (fragAmbient + fragDirect * lit) + fragAdded;
         #ifndef MATTE

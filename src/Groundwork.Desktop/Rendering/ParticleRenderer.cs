@@ -207,10 +207,11 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             float t = c.Age[i] / c.Life[i];
             float size = c.Size[i] * (0.5f + 1.1f * MathF.Sqrt(t));
             var col = c.Color[i];
-            // In quickly, out slowly, and thin out where a puff would fill the camera.
-            float alpha = col.W * (t < 0.1f ? t / 0.1f : 1 - (t - 0.1f) / 0.9f);
+            // In quickly, out slowly, and thin out only where a puff would fill the camera. The ragged puff covers
+            // less than a round one, so it is drawn a little denser.
+            float alpha = 1.25f * col.W * (t < 0.1f ? t / 0.1f : 1 - (t - 0.1f) / 0.9f);
             float near = MathF.Sqrt(d2) / MathF.Max(size, 0.01f);
-            alpha *= Math.Clamp((near - 0.4f) / 1.6f, 0, 1);
+            alpha *= Math.Clamp((near - 0.25f) / 0.75f, 0, 1);
             if (alpha <= 0.004f) continue;
             var lit = new Vector3(col.X, col.Y, col.Z) * light;
             var color = SceneRenderer.ToColor(new Vector4(lit, Math.Clamp(alpha, 0, 1)));

@@ -96,7 +96,12 @@ internal sealed class SceneRenderer : IDisposable
     public void Simulate(float dt, long frame)
     {
         _particles.Simulate(View.Particles, dt, frame);
-        if (Look == SceneLook.Full) _exhaust.Simulate(View.Vehicles, _particles, dt, frame);
+        if (Look == SceneLook.Full)
+        {
+            _exhaust.Simulate(View.Vehicles, _particles, dt, frame);
+            // Starts making the scene's ground as soon as it is there, before the first frame that draws it.
+            _ground.For(View);
+        }
         if (dt > 0) _clock += dt;
     }
 
