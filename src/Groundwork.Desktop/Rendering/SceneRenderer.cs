@@ -368,13 +368,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private static void DrawSky(Color top, Color bottom)
     {
-        const float Far = 0.999999f;
-        Rlgl.DrawRenderBatchActive();
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
+        const float Far = ScreenSpace.Far;
+        using var screen = ScreenSpace.Begin();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(-1, 1, Far);
@@ -384,10 +379,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(1, 1, Far);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
     }
 
     private void DrawItem(in RenderItem item)

@@ -12,7 +12,7 @@ namespace Groundwork.Desktop.Rendering;
 internal sealed unsafe class SkyDome : IDisposable
 {
     private const int Columns = 8, Rows = 12;
-    private const float Far = 0.999999f;
+    private const float Far = ScreenSpace.Far;
     private readonly Texture2D _sun;
 
     private SkyDome(Texture2D sun) => _sun = sun;
@@ -63,12 +63,7 @@ internal sealed unsafe class SkyDome : IDisposable
         float tan = MathF.Tan(camera.FovY * MathF.PI / 360f);
         var towardSun = -Vector3.Normalize(sunDirection);
 
-        Rlgl.DrawRenderBatchActive();
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
+        using var screen = ScreenSpace.Begin();
         Span<Color> row = stackalloc Color[(Columns + 1) * 2];
         Span<bool> low = stackalloc bool[(Columns + 1) * 2];
         Rlgl.Begin(DrawMode.Quads);
@@ -115,9 +110,6 @@ internal sealed unsafe class SkyDome : IDisposable
             Rlgl.SetTexture(0);
             Raylib.EndBlendMode();
         }
-        Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
 
         Color Shade(float x, float y, out bool under)
         {
