@@ -1,6 +1,8 @@
 using Groundwork.Desktop.Rendering;
 using Groundwork.Desktop.Ui;
 using Groundwork.Engine;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Host;
@@ -11,7 +13,7 @@ namespace Groundwork.Desktop.Host;
 /// can keep a flat-look renderer besides, to save the same moment in both looks. Sound, input and the window's own
 /// keys are left out.
 /// </summary>
-internal sealed class WindowRecorder : IDisposable
+internal sealed unsafe class WindowRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
@@ -27,16 +29,36 @@ internal sealed class WindowRecorder : IDisposable
         _ui = ui;
     }
 
+    private static readonly List<string> OpeningMessages = [];
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void KeepOpeningMessage(int level, sbyte* text, sbyte* args) =>
+        OpeningMessages.Add(Logging.GetLogMessage((nint)text, (nint)args));
+
+    /// <summary>Why the last <see cref="Open"/> that gave null could open no window.</summary>
+    public static string? LastFailure { get; private set; }
+
     /// <summary>
     /// Opens a window of the given size for <paramref name="runtime"/>, drawing in <paramref name="look"/> and, with
-    /// <paramref name="alsoFlat"/>, able to draw the flat look too; null when no window can be opened here.
+    /// <paramref name="alsoFlat"/>, able to draw the flat look too; null when no window can be opened here (see
+    /// <see cref="LastFailure"/>).
     /// </summary>
     public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720, SceneLook look = SceneLook.Full, bool alsoFlat = false)
     {
-        if (DisplayProbe.Problem() is not null) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        LastFailure = DisplayProbe.Problem();
+        if (LastFailure is not null) return null;
+        // The window library's own words on a failure go into LastFailure rather than to a console nobody reads.
+        OpeningMessages.Clear();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&KeepOpeningMessage);
         Raylib.InitWindow(width, height, "Groundwork");
-        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetTraceLogCallback(null);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (!Raylib.IsWindowReady())
+        {
+            LastFailure = "the window library could not make the window: " + string.Join(" | ", OpeningMessages);
+            return null;
+        }
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
         var scene = new SceneRenderer(log, look);
