@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
@@ -39,6 +40,14 @@ public static class WorkSites
     private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
     private static readonly Vector4 WaterColor = new(0.16f, 0.42f, 0.78f, 0.62f);
     private static readonly Vector4 SandColor = new(0.88f, 0.74f, 0.46f, 1f);
+
+    private static readonly ConditionalWeakTable<GameObject, SiteLayout> GroundLayouts = new();
+
+    /// <summary>
+    /// The layout a site's ground object was built from, or null for any other object: the window shapes and dresses
+    /// the ground it draws from it (the ground's collider stays the flat box).
+    /// </summary>
+    public static SiteLayout? LayoutOfGround(GameObject ground) => GroundLayouts.TryGetValue(ground, out var l) ? l : null;
 
     public static WorkSitesResult Build(Scene scene)
     {
@@ -100,17 +109,18 @@ public static class WorkSites
     private static void BuildGround(GameObject site, SiteLayout layout)
     {
         float size = SiteLayouts.HalfExtent * 2;
-        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
+        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true).Made(layout.Ground);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        GroundLayouts.AddOrUpdate(ground, layout);
         if (layout.BareGround) ground.Tag = SceneTags.BareGround;
 
         // A low berm round the edge keeps vehicles on the site.
         var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
         float e = SiteLayouts.HalfExtent;
-        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
-        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
+        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
     }
 
     private static GameObject Marker(GameObject parking, int number, SitePiece piece)
@@ -134,11 +144,11 @@ public static class WorkSites
         SitePieceKind.LooseStone => LooseStone(site, n, p),
         SitePieceKind.DumpingArea => DumpingArea(site, p),
         SitePieceKind.Water => Water(site, n, p),
-        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere),
+        SitePieceKind.Rock => Rock(site, $"Rock {n}", n, new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), blocky: false),
         SitePieceKind.Tree => Tree(site, n),
-        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true),
-        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
-        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true),
+        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true).Made(MaterialKind.Paint),
+        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Paint),
+        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true).Made(MaterialKind.Paint),
         SitePieceKind.Cabin => Cabin(site, n, p),
         SitePieceKind.Cone => ModelKit.Part(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
         SitePieceKind.Hump => Hump(site, n, p),
@@ -170,7 +180,7 @@ public static class WorkSites
         int i = 0;
         foreach (var (at, size, turn) in chunks)
         {
-            var chunk = Box(pieces, $"Piece {++i}", at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), solid: true);
+            var chunk = Rock(pieces, $"Piece {++i}", n * 5 + i, at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), blocky: true);
             chunk.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * EngineMath.Deg2Rad);
             var body = chunk.AddComponent<RigidBody>();
             body.Mass = 120;
@@ -204,6 +214,14 @@ public static class WorkSites
         return stone;
     }
 
+    // A mound of sand on the ground in the pile's own space, where z is up: its foot fills the unit square, its top is
+    // half a unit up (the scale of a full pile is its size).
+    private static Mesh PileShape => ModelKit.Shape("sand pile", b =>
+    {
+        b.At(new Vector3(0, 0, -0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(1, 0.52f, 1));
+        b.Mound(11, 2.2f, 0.75f, rings: 9, segments: 36);
+    });
+
     // The pile's local z is its height (it is turned so), which is the scale the scoop takes sand from.
     private static GameObject SandPile(GameObject site, int n, SitePiece p)
     {
@@ -214,7 +232,8 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        ModelKit.Renderer(pile, PrimitiveShape.Sphere, SandColor);
+        var mound = ModelKit.Shaped(pile, "Mound", PileShape, Vector3.Zero, SandColor, MaterialKind.Sand);
+        pile.AddComponent(new SandPileLook { Mound = mound, FullSize = pile.Transform.LocalScale });
         return pile;
     }
 
@@ -227,13 +246,13 @@ public static class WorkSites
         var trigger = stone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
-        ModelKit.Renderer(stone, PrimitiveShape.Sphere, StoneColor);
+        ModelKit.Draw(stone, ModelKit.Rock(n), StoneColor, MaterialKind.Rock);
         return stone;
     }
 
     private static GameObject DumpingArea(GameObject site, SitePiece p)
     {
-        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true);
+        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true).Made(MaterialKind.Dirt);
         area.Tag = SceneTags.DumpingArea;
         area.GetComponent<MeshRenderer>()!.CastShadows = false;
         return area;
@@ -247,7 +266,8 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
         trigger.Center = new Vector3(0, 0.75f, 0);
-        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
+        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true)
+            .Made(MaterialKind.Water);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         return water;
     }
@@ -255,17 +275,17 @@ public static class WorkSites
     private static GameObject Tree(GameObject site, int n)
     {
         var tree = site.CreateChild($"Tree {n}");
-        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder);
-        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
+        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Dirt);
+        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1)).Made(MaterialKind.Grass);
         return tree;
     }
 
     private static GameObject Cabin(GameObject site, int n, SitePiece p)
     {
         var cabin = site.CreateChild($"Site Office {n}");
-        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true);
-        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
-        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1)).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1)).Made(MaterialKind.Steel);
         return cabin;
     }
 
@@ -281,7 +301,7 @@ public static class WorkSites
         {
             var ramp = Box(hump, side < 0 ? "Ramp Up" : "Ramp Down",
                 new Vector3(0, p.Height / 2 - thick / 2 / MathF.Cos(slope), side * half / 2),
-                new Vector3(p.Width, thick, len), color, solid: true);
+                new Vector3(p.Width, thick, len), color, solid: true).Made(MaterialKind.Dirt);
             ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
         }
         return hump;
@@ -293,6 +313,21 @@ public static class WorkSites
         1 => new Vector4(0.15f, 0.35f, 0.65f, 1),
         _ => new Vector4(0.2f, 0.55f, 0.3f, 1),
     };
+
+    // An irregular rock (or a block of one) of a given size, solid with a box collider of that size.
+    private static GameObject Rock(GameObject parent, string name, int seed, Vector3 at, Vector3 size, Vector4 color, bool blocky)
+    {
+        var go = ModelKit.Shaped(parent, name, ModelKit.Rock(seed, blocky), at, color, MaterialKind.Rock, scale: size);
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    /// <summary>Names what a part's surface is made of, for its look in the window.</summary>
+    private static GameObject Made(this GameObject go, MaterialKind kind)
+    {
+        go.GetComponent<MeshRenderer>()!.Material.Kind = kind;
+        return go;
+    }
 
     // A scaled primitive with, when solid, a collider of the same extent.
     private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)
