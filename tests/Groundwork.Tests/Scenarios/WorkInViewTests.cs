@@ -36,7 +36,7 @@ public class WorkInViewTests(ITestOutputHelper output)
         Assert.True(complete, $"level {level} not complete after {d.SimulatedSeconds:F0} s");
         foreach (var phase in loading ? new[] { "driving", "scooping", "loading", "tipping" } : ["driving", level == 2 ? "drilling" : Work(level)])
             Assert.True(view.Judged.GetValueOrDefault(phase) > 0, $"no {phase} was judged: {view.Summary()}");
-        Assert.True(view.Misses.Count == 0, view.Summary());
+        Assert.True(view.Lasting.Count == 0, view.Summary());
     }
 
     private static string Work(int level) => LevelManager.DrillerTotalTask > 0 ? "drilling" : "cutting";

@@ -11,8 +11,9 @@ namespace Groundwork.Tests.Scenarios.Driver;
 /// Watches a scripted playthrough and checks, at each phase of the work, what the game's own camera shows: the tool
 /// and its target (the marker driven to, the stone, the pile or loose stone, the truck's body, the ground behind a
 /// tipping truck) lie inside the window, outside every shown HUD rectangle, and no part of the vehicle's body stands
-/// between them and the camera (its colliders by a physics ray, its drawn parts by their boxes). Frames just after
-/// the game changed the view, or with a dialog over the screen, are not judged.
+/// between them and the camera (its colliders by a physics ray, its drawn parts by their boxes and triangles). Frames
+/// just after the game changed the view, or with a dialog over the screen, are not judged; a point counts as hidden
+/// when it stays out of view for a moment a player would notice (<see cref="Lasting"/>).
 /// </summary>
 public sealed class WorkInView
 {
@@ -47,6 +48,18 @@ public sealed class WorkInView
     private float _targetSince;
 
     public List<Miss> Misses { get; } = [];
+
+    /// <summary>
+    /// The misses that lasted: a point out of view through <see cref="LastingSeconds"/> of judged frames in a row. A
+    /// moment shorter than that (a bar of the arm sweeping past, the last frame before a view changes) does not hide
+    /// the work from a player.
+    /// </summary>
+    public List<Miss> Lasting { get; } = [];
+
+    /// <summary>How long a point must stay out of view to count as hidden.</summary>
+    public const float LastingSeconds = 0.25f;
+
+    private readonly Dictionary<(string, string), (Miss First, int Count)> _streaks = [];
 
     /// <summary>Raised after each judged frame with the phases judged in it and whether any point was missed.</summary>
     public event Action<IReadOnlyCollection<string>, bool>? FrameJudged;
@@ -85,7 +98,23 @@ public sealed class WorkInView
             phases.Add(phase);
             Judge(vehicle, phase, name, point.Points, part);
         }
+        Streaks(Misses.Skip(missed).ToList());
         if (phases.Count > 0) FrameJudged?.Invoke(phases, Misses.Count > missed);
+    }
+
+    /// <summary>Carries on the runs of misses of the points missed now, ends the others, and keeps the runs that last.</summary>
+    private void Streaks(List<Miss> now)
+    {
+        int lasting = (int)MathF.Ceiling(LastingSeconds / (_every * ScenarioDriver.FrameSeconds));
+        var missedNow = now.Select(m => (m.Phase, m.Point)).ToHashSet();
+        foreach (var key in _streaks.Keys.Where(k => !missedNow.Contains(k)).ToList()) _streaks.Remove(key);
+        foreach (var m in now)
+        {
+            var key = (m.Phase, m.Point);
+            var (first, count) = _streaks.TryGetValue(key, out var run) ? run : (m, 0);
+            _streaks[key] = (first, ++count);
+            if (count == lasting) Lasting.Add(first);
+        }
     }
 
     /// <summary>
@@ -185,7 +214,7 @@ public sealed class WorkInView
 
     /// <summary>What was judged and missed, for the test's output.</summary>
     public string Summary() =>
-        $"judged {string.Join(", ", Judged.Select(p => $"{p.Key} {p.Value}"))}; missed {Misses.Count}"
+        $"judged {string.Join(", ", Judged.Select(p => $"{p.Key} {p.Value}"))}; missed {Misses.Count}, for {LastingSeconds} s or more {Lasting.Count}"
         + string.Concat(Misses.GroupBy(m => (m.Phase, m.Point, m.Why.Split(' ')[0])).Select(g => $"\n  {g.Count(),4} × {g.First()}"));
 
     private GameObject? Nearest(string[] tags, Vector3 from) =>
@@ -257,7 +286,8 @@ public static class SightLine
     public const float ShortOfPoint = 0.3f;
 
     /// <summary>
-    /// The name of the first part of <paramref name="vehicle"/> (a collider of its body, or a drawn part's box) on the
+    /// The name of the first part of <paramref name="vehicle"/> (a collider of its body, a drawn primitive's box or a
+    /// drawn mesh's triangles) on the
     /// line from <paramref name="eye"/> to <paramref name="point"/>, or null when the line is clear. Parts under
     /// <paramref name="carrier"/> and the guidance arrow are left out.
     /// </summary>
@@ -276,7 +306,15 @@ public static class SightLine
         {
             var go = r.GameObject;
             if ((carrier is not null && IsUnder(go, carrier)) || (arrow is not null && IsUnder(go, arrow))) continue;
-            if (HitsBox(go.Transform.LocalToWorld, r.Shape == PrimitiveShape.Box ? 1f : 0.8f, eye, dir, length)) return go.Name;
+            var world = go.Transform.LocalToWorld;
+            if (r.Mesh is { } mesh)
+            {
+                // A mesh built in code is tried against its own triangles once the line reaches its box.
+                var (min, max) = Bounds(mesh);
+                if (HitsBox(world, min, max, 1f, eye, dir, length) && HitsTriangles(world, mesh, eye, dir, length)) return go.Name;
+            }
+            else if (HitsBox(world, new Vector3(-0.5f), new Vector3(0.5f), r.Shape == PrimitiveShape.Box ? 1f : 0.8f, eye, dir, length))
+                return go.Name;
         }
         return null;
     }
@@ -289,30 +327,76 @@ public static class SightLine
             foreach (var cr in Renderers(c)) yield return cr;
     }
 
-    /// <summary>A ray against a primitive's box (the unit cube of its local space, shrunk by <paramref name="fill"/> for a round shape).</summary>
-    private static bool HitsBox(Matrix4x4 world, float fill, Vector3 origin, Vector3 dir, float length)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, Vector3, Vector3>> MeshBounds = new();
+
+    /// <summary>The box of a mesh's vertices in its own space.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Mesh mesh)
+    {
+        if (MeshBounds.TryGetValue(mesh, out var b) && b.Item1 == mesh.Version) return (b.Item2, b.Item3);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        if (mesh.Vertices.Length == 0) min = max = Vector3.Zero;
+        MeshBounds.AddOrUpdate(mesh, Tuple.Create(mesh.Version, min, max));
+        return (min, max);
+    }
+
+    /// <summary>
+    /// A ray against a drawn part's box: <paramref name="min"/> to <paramref name="max"/> in its local space, shrunk about
+    /// its middle by <paramref name="fill"/> for a round primitive.
+    /// </summary>
+    private static bool HitsBox(Matrix4x4 world, Vector3 min, Vector3 max, float fill, Vector3 origin, Vector3 dir, float length)
     {
         if (!Matrix4x4.Invert(world, out var inv)) return false;
         var o = Vector3.Transform(origin, inv);
         var e = Vector3.Transform(origin + dir * length, inv);
         var v = e - o;
-        float half = 0.5f * fill, t0 = 0, t1 = 1;
+        var mid = (min + max) / 2;
+        var half = (max - min) / 2 * fill;
+        float t0 = 0, t1 = 1;
         for (int axis = 0; axis < 3; axis++)
         {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float oa = (axis == 0 ? o.X : axis == 1 ? o.Y : o.Z) - (axis == 0 ? mid.X : axis == 1 ? mid.Y : mid.Z);
             float va = axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
             if (MathF.Abs(va) < 1e-9f)
             {
-                if (oa < -half || oa > half) return false;
+                if (oa < -h || oa > h) return false;
                 continue;
             }
-            float a = (-half - oa) / va, b = (half - oa) / va;
+            float a = (-h - oa) / va, b = (h - oa) / va;
             if (a > b) (a, b) = (b, a);
             t0 = MathF.Max(t0, a);
             t1 = MathF.Min(t1, b);
             if (t0 > t1) return false;
         }
         return true;
+    }
+
+    /// <summary>The segment from <paramref name="origin"/> against a mesh's triangles, in world space (Möller and Trumbore).</summary>
+    private static bool HitsTriangles(Matrix4x4 world, Mesh mesh, Vector3 origin, Vector3 dir, float length)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var a = Vector3.Transform(v[idx[i]], world);
+            var e1 = Vector3.Transform(v[idx[i + 1]], world) - a;
+            var e2 = Vector3.Transform(v[idx[i + 2]], world) - a;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            float inv = 1 / det;
+            var s = origin - a;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < 0 || u > 1) continue;
+            var q = Vector3.Cross(s, e1);
+            float w = Vector3.Dot(dir, q) * inv;
+            if (w < 0 || u + w > 1) continue;
+            float t = Vector3.Dot(e2, q) * inv;
+            if (t >= 0 && t <= length) return true;
+        }
+        return false;
     }
 
     private static bool IsUnder(GameObject go, GameObject ancestor)
