@@ -40,6 +40,8 @@ internal sealed class DesktopHost
     private bool _shotWanted;
     private int _shotsTaken;
     private Scene? _shownScene;
+    private bool _limited;
+    private readonly HashSet<KeyboardKey> _pressed = [], _pressedNow = [];
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -78,7 +80,6 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         _windowedSize = new Vector2(_options.Width, _options.Height);
 
         _runtime = new Runtime(new RuntimeOptions
@@ -139,6 +140,9 @@ internal sealed class DesktopHost
             }
             Raylib.EndDrawing();
             if (finished) break;
+            // The smallest size is given once the window has drawn: given at once, it cost the key presses of the
+            // first moments under a virtual X screen now and then.
+            if (!_limited) { _limited = true; Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight); }
         }
         return ExitCodes.Ok;
     }
@@ -183,6 +187,10 @@ internal sealed class DesktopHost
     {
         var input = _runtime.Input;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A key pressed and let go again within one drawn frame is down for the engine's next frame too.
+        foreach (var (key, rl) in KeyMap.All)
+            if (_pressed.Contains(rl) && !(alt && key == Key.Enter)) input.SetKey(key, true);
+        _pressed.Clear();
         foreach (var (key, rl) in KeyMap.All)
             input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -191,12 +199,18 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) _shotWanted = true;
+        // raylib queues every press since the last drawn frame, also one already let go, which its key state misses.
+        var now = _pressedNow;
+        now.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) now.Add((KeyboardKey)k);
+        _pressed.UnionWith(now);
+        bool Pressed(KeyboardKey k) => now.Contains(k) || Raylib.IsKeyPressed(k);
+        if (Pressed(KeyboardKey.F1)) _help.Toggle();
+        if (Pressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
+        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
+        if (Pressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
     }
 
     private static bool SceneHas(Scene? scene, string typeName)
