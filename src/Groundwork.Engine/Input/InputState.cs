@@ -17,6 +17,7 @@ public sealed class InputState
     private float _horizontal;
     private float? _horizontalOverride;
     private bool _padBackLatched;
+    private bool _stickSteers;
     private Key[] _negativeKeys = [Key.Left, Key.A];
     private Key[] _positiveKeys = [Key.Right, Key.D];
     private GamepadButton[] _negativeButtons = [];
@@ -119,14 +120,16 @@ public sealed class InputState
     {
         int dir = (AnyHeld(_positiveKeys, _positiveButtons) ? 1 : 0) - (AnyHeld(_negativeKeys, _negativeButtons) ? 1 : 0);
         float stick = HorizontalFromLeftStick ? Gamepad.Axis(GamepadAxis.LeftX) : 0f;
+        bool wasStick = _stickSteers;
+        _stickSteers = dir == 0 && stick != 0;
         if (dir != 0)
         {
             if (MathF.Sign(_horizontal) == -dir) _horizontal = 0; // snap when reversing
             _horizontal = Math.Clamp(_horizontal + dir * AxisSensitivity * dt, -1f, 1f);
         }
-        else if (stick != 0)
+        else if (stick != 0 || wasStick)
         {
-            // A stick is analogue already: it steers as far as it is pushed.
+            // A stick is analogue already: it steers as far as it is pushed, and back at rest (or unplugged) not at all.
             _horizontal = stick;
         }
         else

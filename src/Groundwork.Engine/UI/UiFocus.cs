@@ -216,7 +216,10 @@ internal sealed class UiFocus(UiSystem ui)
     {
         if (_current is null) return;
         var all = CollectCandidates();
-        var from = Centre(_current);
+        var fromRect = _current.GetComponent<UiRect>()!.ScreenRect;
+        var from = Centre(fromRect);
+        // A button lies that way when its centre is past the focused button's own edge, not merely a little off its line.
+        float reach = d is Direction.Up or Direction.Down ? fromRect.Height / 2 : fromRect.Width / 2;
         var dir = d switch
         {
             Direction.Up => new Vector2(0, -1),
@@ -231,7 +234,7 @@ internal sealed class UiFocus(UiSystem ui)
             if (go == _current) continue;
             var delta = Centre(go) - from;
             float along = Vector2.Dot(delta, dir);
-            if (along < 1f) continue;
+            if (along < reach) continue;
             float across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
             // Keeping in line counts for more than being near.
             float score = along + 2.5f * across;
