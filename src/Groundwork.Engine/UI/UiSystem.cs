@@ -236,7 +236,7 @@ public sealed class UiSystem
             if (!isPad && h.Key == Key.None) continue;
             bool down = isPad ? pad.WasPressed(h.Button) : input.WasPressed(h.Key);
             bool up = isPad ? pad.WasReleased(h.Button) : input.WasReleased(h.Key);
-            bool held = isPad ? pad.IsHeld(h.Button) : input.IsHeld(h.Key);
+            bool isHeld = isPad ? pad.IsHeld(h.Button) : input.IsHeld(h.Key);
             // A press the focus or a capture takes is not the control's; a release of a press the control had still is.
             bool blocked = _capture is not null
                 || (isPad ? _swallowedButtons.Contains(h.Button) : _swallowedKeys.Contains(h.Key))
@@ -250,13 +250,14 @@ public sealed class UiSystem
                     if (!h.Pressed && !h.Released) break; // the layout walk below is only needed on a change
                     var rect = h.GameObject.GetComponent<UiRect>();
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
-                    if (h.Pressed) PointerDownOn(id, at, h.GameObject);
+                    // Two shortcuts of one control on one key press it once.
+                    if (h.Pressed && !(_pointers.TryGetValue(id, out var held) && held.Target == h.GameObject)) PointerDownOn(id, at, h.GameObject);
                     if (h.Released) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:
                 case HotkeyMode.SliderDown:
                     if (h.Slider is not { Interactable: true } s) break;
-                    if (held && h.Acting)
+                    if (isHeld && h.Acting)
                     {
                         float sign = h.Mode == HotkeyMode.SliderUp ? 1 : -1;
                         s.Value += sign * h.Rate * (s.MaxValue - s.MinValue) * unscaledDt;

@@ -10,10 +10,12 @@ namespace Groundwork.Game;
 /// Builds the gameplay panels (pause, fail, completion, rate-us, warning), the objective dialog, the move-to-next
 /// banner, the free-mode vehicle chooser, the panels controller and the completion check.
 /// Build it after the other HUD parts so that its panels draw over them.
-/// Keys: Escape pauses and, on a panel, goes back (resume; main menu on failure; later on the rate-us dialog);
-/// on the pause, fail and completion panels 1 is the first button (resume, restart, next level), 2 restart and
-/// 3 main menu; the rate-us dialog takes Y (rate), Escape (later) and N (never); O closes the objective dialog,
-/// K the warning dialog; F1 to F4 choose the free-mode vehicle.
+/// Keys: Escape (the pause action, unless bound otherwise) pauses and, on a panel, goes back (resume; main menu on
+/// failure; later on the rate-us dialog); on the pause, fail and completion panels 1 is the first button (resume,
+/// restart, next level), 2 restart and 3 main menu, and O opens the settings from the pause panel; the rate-us dialog
+/// takes Y (rate), Escape (later) and N (never); O (the OK action) closes the objective dialog, K the warning
+/// dialog; F1 to F4 choose the free-mode vehicle. The dialogs are focus scopes: arrows, Tab and the d-pad move
+/// between their buttons, Enter, Space and A press.
 /// </summary>
 public static class GamePanelsHud
 {
@@ -44,7 +46,8 @@ public static class GamePanelsHud
 
         // In-play corner, top left: the pause button.
         var playHud = UiKit.Fill(canvas, "PlayHud");
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.Escape, buttons);
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.None, buttons);
+        UiKit.Bind(pause.GameObject, ControlActions.Pause);
 
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
         // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
@@ -52,7 +55,8 @@ public static class GamePanelsHud
         var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor,
             corner: Corner).Transform;
         UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
-        TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.O, buttons);
+        var ok = TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.None, buttons);
+        UiKit.Bind(ok.GameObject, ControlActions.Ok);
         UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
         objective.SetActive(false);
 
@@ -79,7 +83,16 @@ public static class GamePanelsHud
         chooser.SetActive(false);
 
         var (pausePanel, pauseBox) = Dialog(canvas, "PausePanel", "Paused", UiKit.Amber);
-        RowButton(pauseBox, "ResumeButton", Icons.Play, "Resume", 0, Good, controller.OnResume, Key.Escape, buttons, Key.Digit1);
+        var resume = RowButton(pauseBox, "ResumeButton", Icons.Play, "Resume", 0, Good, controller.OnResume, Key.Escape, buttons, Key.Digit1);
+        // Escape stays the way back from the panel when the player binds pause to another key.
+        UiKit.Bind(resume.GameObject, ControlActions.Pause);
+        // Opened by the scene's composer, which puts the settings screen over the panels.
+        var settings = UiKit.Image(pauseBox.Transform, "PauseSettingsButton", new(0.5f, 0), new(0, 170), new(280, 64), Icons.Button, ButtonColor,
+            corner: Corner).GameObject;
+        buttons["PauseSettingsButton"] = UiKit.Clickable(settings, null, Key.O);
+        UiKit.Image(settings.Transform, "Icon", new(0, 0.5f), new(40, 0), new(36, 36), Icons.Settings, TextColor, hit: false, corner: Corner);
+        UiKit.Text(settings.Transform, "Label", "Settings", new(0.5f, 0.5f), new(20, 0), new(200, 40), 24, colour: TextColor);
+        pausePanel.GetComponent<UiFocusScope>()!.First = resume.GameObject;
         RowButton(pauseBox, "PauseRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(pauseBox, "PauseMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
@@ -133,6 +146,8 @@ public static class GamePanelsHud
     {
         var panel = UiKit.Backdrop(canvas, name, Shade, corner: Corner);
         var box = UiKit.Image(panel.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(600, 380), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        // The keyboard and gamepad focus moves between the dialog's buttons while it is shown.
+        panel.AddComponent<UiFocusScope>();
         UiKit.Image(box.Transform, "Stripe", new(0.5f, 0), new(0, 6), new(600, 12), null, titleColor, corner: Corner);
         UiKit.Text(box.Transform, "Title", title, new(0.5f, 0), new(0, 62), new(560, 60), 42, bold: true, colour: titleColor);
         panel.SetActive(false);

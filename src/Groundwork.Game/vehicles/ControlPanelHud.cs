@@ -29,30 +29,30 @@ public static class ControlPanelHud
         var audio = PanelAudio(scene, sound);
 
         // Pedals and brake, bottom right. The pedal graphics tilt; their parents take the finger.
-        var gas = Control(root, "RacePedal", new(1, 1), new(1, 1), new(-30, -30), new(100, 180), null, controls, Key.Up, Key.W);
+        var gas = Control(root, "RacePedal", new(1, 1), new(1, 1), new(-30, -30), new(100, 180), null, controls, ControlActions.Gas);
         var race = Graphic(gas, Icons.Gas);
-        var reverse = Control(root, "ReversePedal", new(1, 1), new(1, 1), new(-150, -30), new(90, 140), null, controls, Key.Down, Key.S);
+        var reverse = Control(root, "ReversePedal", new(1, 1), new(1, 1), new(-150, -30), new(90, 140), null, controls, ControlActions.Reverse);
         var reverseGraphic = Graphic(reverse, Icons.Reverse);
-        var brake = Control(root, "BrakeButton", new(1, 1), new(1, 1), new(-260, -30), new(110, 80), Icons.Brake, controls, Key.Space);
+        var brake = Control(root, "BrakeButton", new(1, 1), new(1, 1), new(-260, -30), new(110, 80), Icons.Brake, controls, ControlActions.Brake);
 
         // Steering, bottom left: the two buttons or the wheel, and the switch between them.
         var steerButtons = UiKit.Rect(root.Transform, "SteerButtons", new(0, 1), new(20, -30), new(260, 120), pivot: new(0, 1));
-        var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, Key.Left, Key.A);
-        var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
+        var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, ControlActions.SteerLeft);
+        var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, ControlActions.SteerRight);
         var wheelObject = UiKit.Image(root.Transform, "SteeringWheel", new(0, 1), new(30, -20), new(230, 230), Icons.SteeringWheel, Face,
             corner: 0, pivot: new(0, 1)).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
-        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(290, -50), new(70, 52), Icons.Buttons, controls, Key.K);
-        Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
+        var steerSwitch = Control(root, "SteerSwitch", new(0, 1), new(0, 1), new(290, -50), new(70, 52), Icons.Buttons, controls, ControlActions.SteeringMode);
+        UiKit.KeyCaption(Label(steerSwitch, "", 14, new(0, 38), onButton: false), "{steering}");
 
         // Gear lever: R, N, D with their highlights.
         var gears = UiKit.Rect(root.Transform, "Gears", new(1, 1), new(-150, -172), new(170, 44), pivot: new(1, 1));
-        var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
-        var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
-        var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
+        var gearBack = GearButton(gears, "GearBack", "R", 0, ControlActions.GearR, controls);
+        var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, ControlActions.GearN, controls);
+        var gearForward = GearButton(gears, "GearForward", "D", 2, ControlActions.GearD, controls);
         var gearup = Highlight(gearBack, "gearup", above: true, 44);
         var gearNeutral = Highlight(gearNeutralButton, "gearNeutral", above: true, 44);
         var geardown = Highlight(gearForward, "geardown", above: true, 44);
@@ -60,8 +60,8 @@ public static class ControlPanelHud
         geardown.SetActive(false);
 
         // Lights and horn on the top bar, beside the minimap.
-        var lights = Control(root, "Headlights", new(1, 0), new(1, 0), new(-236, 16), new(64, 64), Icons.Lights, controls, Key.L);
-        var horn = Control(root, "Horn", new(1, 0), new(1, 0), new(-312, 16), new(64, 64), Icons.Horn, controls, Key.H);
+        var lights = Control(root, "Headlights", new(1, 0), new(1, 0), new(-236, 16), new(64, 64), Icons.Lights, controls, ControlActions.Lights);
+        var horn = Control(root, "Horn", new(1, 0), new(1, 0), new(-312, 16), new(64, 64), Icons.Horn, controls, ControlActions.Horn);
 
         // Camera views along the top, each with a highlight bar, and the cycle button.
         var camStrip = UiKit.Rect(root.Transform, "CameraButtons", new(0.5f, 0), new(0, 16), new(5 * 52 + 64, 56), pivot: new(0.5f, 0));
@@ -69,17 +69,17 @@ public static class ControlPanelHud
         var camHighlights = new List<GameObject>();
         for (int i = 0; i < 5; i++)
         {
-            var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, Key.Digit1 + i);
+            var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, ControlActions.CameraViews[i]);
             Label(b, (i + 1).ToString(), 20, Vector2.Zero);
             camButtons.Add(b.GetComponent<UiButton>()!);
             var h = Highlight(b, "BlinkCam" + i, above: false, 40);
             h.SetActive(i == 0);
             camHighlights.Add(h);
         }
-        var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, Key.C);
+        var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, ControlActions.CameraNext);
 
         // Menu buttons, top left, and the pause dialog over everything.
-        var pause = Control(root, "Pause", new(0, 0), new(0, 0), new(20, 20), new(60, 60), Icons.Pause, controls, Key.Escape);
+        var pause = Control(root, "Pause", new(0, 0), new(0, 0), new(20, 20), new(60, 60), Icons.Pause, controls, ControlActions.Pause);
         var restart = Control(root, "Restart", new(0, 0), new(0, 0), new(104, 22), new(60, 60), Icons.Restart, controls);
         var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
 
@@ -168,9 +168,9 @@ public static class ControlPanelHud
         return (dialog, resume, restart, home);
     }
 
-    private static GameObject GearButton(GameObject gears, string name, string letter, int slot, Key key, Dictionary<string, GameObject> controls)
+    private static GameObject GearButton(GameObject gears, string name, string letter, int slot, ControlAction action, Dictionary<string, GameObject> controls)
     {
-        var b = Control(gears, name, new(0, 0.5f), new(0, 0.5f), new(slot * 58, 0), new(52, 40), Icons.Button, controls, key);
+        var b = Control(gears, name, new(0, 0.5f), new(0, 0.5f), new(slot * 58, 0), new(52, 40), Icons.Button, controls, action);
         Label(b, letter, 22, Vector2.Zero);
         return b;
     }
@@ -179,6 +179,15 @@ public static class ControlPanelHud
     private static GameObject Highlight(GameObject button, string name, bool above, float width) =>
         UiKit.Image(button.Transform, name, new(0.5f, above ? 0 : 1), new(0, above ? -3 : 3), new(width, 6), null, UiKit.Amber, hit: false, corner: 3,
             pivot: new(0.5f, above ? 1 : 0)).GameObject;
+
+    /// <summary>A control the finger presses, worked also by the keys and pad button bound to <paramref name="action"/>.</summary>
+    private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
+        Dictionary<string, GameObject> controls, ControlAction action)
+    {
+        var go = Control(parent, name, anchor, pivot, offset, size, sprite, controls);
+        UiKit.Bind(go, action);
+        return go;
+    }
 
     /// <summary>A control the finger presses: a button with an image (when given a sprite) and its keyboard shortcuts.</summary>
     private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
@@ -200,10 +209,11 @@ public static class ControlPanelHud
     }
 
     /// <summary>A bold label, filling its parent when at no offset; dark on a button, else in the panel's face colour.</summary>
-    private static void Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
+    private static UiText Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
     {
         var label = UiKit.Text(parent.Transform, "Label", text, new(0.5f, 0.5f), offset, new(140, size + 8), size, bold: true, colour: onButton ? Ink : Face);
         label.Rect!.Stretch = offset == Vector2.Zero;
+        return label;
     }
 }
 
