@@ -198,6 +198,7 @@ public sealed class UiSystem
         if (input.PointerReleased) PointerUp(MousePointer, input.PointerPosition);
 
         ForgetSwallowed(input);
+        bool captured = false;
         if (_capture is { } capture)
         {
             var key = input.FirstPressed();
@@ -207,11 +208,13 @@ public sealed class UiSystem
                 _capture = null;
                 if (key != Key.None) _swallowedKeys.Add(key);
                 if (button != GamepadButton.None) _swallowedButtons.Add(button);
+                captured = true;
                 capture(key, button);
             }
         }
 
-        _focus.Update(input, unscaledDt, navigate: _capture is null);
+        // The key that ended a capture is not also a press of the focused button.
+        _focus.Update(input, unscaledDt, navigate: _capture is null && !captured);
         bool focusKeys = _focus.Current is not null;
         ProcessHotkeys(input, unscaledDt, focusKeys);
         input.GamepadBIsBack = focusKeys && _capture is null;

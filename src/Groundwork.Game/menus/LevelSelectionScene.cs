@@ -32,6 +32,7 @@ public static class LevelSelectionScene
 
         var grid = UiKit.Rect(canvas, "Levels", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1100, 440));
         var locks = new GameObject[Levels];
+        var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int k = 0; k < Levels; k++)
         {
             int level = k + 1;
@@ -52,6 +53,8 @@ public static class LevelSelectionScene
             lockObject.SetActive(false);
             locks[k] = lockObject;
 
+            // Level 1 is always open: the focus starts there.
+            if (level == 1) scope.First = button.GameObject;
             var guard = button.GameObject.AddComponent<LockedButton>();
             guard.button = button;
             guard.lockObject = lockObject;

@@ -46,11 +46,13 @@ public static class PaintShopScene
         var kinds = UiKit.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
         UiKit.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
             colour: UiKit.Muted);
+        var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int kind = 0; kind < 4; kind++)
         {
             int k = kind;
-            UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
+            var kindButton = UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
                 new Vector2(280, 76), UiKit.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
+            if (kind == 0) scope.First = kindButton.GameObject;
         }
 
         shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop);

@@ -80,6 +80,39 @@ public static class ArmPatterns
         return new ControlBinding(action.Key1, action.Key2, action.Pad);
     }
 
+    // The action moving each joint's slider towards +1 and towards −1, by slider index.
+    private static readonly (ControlAction Plus, ControlAction Minus)[] JointActions =
+    [
+        (ControlActions.SwingRight, ControlActions.SwingLeft), (ControlActions.BoomDown, ControlActions.BoomUp),
+        (ControlActions.ArmDown, ControlActions.ArmUp), (ControlActions.ToolIn, ControlActions.ToolOut),
+    ];
+
+    /// <summary>The stick and direction that does an action under a pattern ("Right stick ↑"), or null for none.</summary>
+    public static string? StickFor(ControlAction action, ArmPattern p)
+    {
+        if (LeftStickSteers(p) && (action == ControlActions.SteerLeft || action == ControlActions.SteerRight))
+            return "Left stick " + (action == ControlActions.SteerLeft ? "\u2190" : "\u2192");
+        if (action == ControlActions.BedRaise || action == ControlActions.BedLower)
+            return Direction(Bed, action == ControlActions.BedLower ? 1 : -1);
+        var sticks = Sticks(p);
+        for (int j = 0; j < JointActions.Length; j++)
+        {
+            if (sticks[j] is not { } joint) continue;
+            if (JointActions[j].Plus == action) return Direction(joint, 1);
+            if (JointActions[j].Minus == action) return Direction(joint, -1);
+        }
+        return null;
+    }
+
+    /// <summary>The stick direction that moves the joint's slider towards <paramref name="slider"/> (±1).</summary>
+    private static string Direction(StickJoint joint, int slider)
+    {
+        float reading = slider * joint.Sign;
+        string stick = joint.Axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "Left stick " : "Right stick ";
+        bool x = joint.Axis is GamepadAxis.LeftX or GamepadAxis.RightX;
+        return stick + (x ? (reading > 0 ? "\u2192" : "\u2190") : (reading > 0 ? "\u2193" : "\u2191"));
+    }
+
     /// <summary>The pattern's name on the settings page.</summary>
     public static string Name(ArmPattern p) => p switch
     {

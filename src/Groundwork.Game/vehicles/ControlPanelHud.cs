@@ -131,7 +131,7 @@ public static class ControlPanelHud
         return go.AddComponent(new SoundManager
         {
             source = Source("Effects", new AudioSource { Volume = 0.9f }),
-            source1 = Source("Music", new AudioSource { Clip = SoundBank.Music, Loop = true, PlayOnActivate = true, Volume = 0.3f }),
+            source1 = Source("Music", new AudioSource { Clip = SoundBank.Music, Loop = true, PlayOnActivate = true, Volume = 0.3f, Channel = AudioChannel.Music }),
             source2 = Source("Machinery", new AudioSource { Loop = true, Volume = 0.6f }),
             buttonClip = SoundBank.Click, horn = SoundBank.Horn, gameoverclip = SoundBank.GameOver, gamecompleteclip = SoundBank.LevelComplete,
             collision = SoundBank.Collision, carbreak = SoundBank.Brake, BlastSound = SoundBank.Blast, drillSound = SoundBank.Drill,
