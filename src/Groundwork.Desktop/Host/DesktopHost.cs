@@ -5,13 +5,14 @@ using Groundwork.Desktop.Ui;
 using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Input;
+using Groundwork.Game;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Host;
 
 /// <summary>
 /// The window: runs the engine's frames at a fixed 60 per second of real time (however fast the display is),
-/// feeds it keys and the mouse as the touch pointer, draws the scene and its interface, plays its sound.
+/// feeds it keys, the mouse as the touch pointer and the gamepad, draws the scene and its interface, plays its sound.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -78,6 +79,7 @@ internal sealed class DesktopHost
         });
         var log = _runtime.Log.Write;
         SetUpAudio(log);
+        GamepadAdapter.AddMappingsFromEnvironment(log);
         _runtime.Platform.ResolutionRequested += ApplyResolution;
 
         _scene = new SceneRenderer(log);
@@ -153,6 +155,7 @@ internal sealed class DesktopHost
         _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
         FeedInput();
         _runtime.Frame(FrameSeconds);
+        if (HelpPressed()) _help.Toggle();
         if (_options.LogVehicle) VehicleStatusLog.Maybe(_runtime);
         if (_runtime.ActiveScene is { } active && active != _shownScene)
         {
@@ -171,11 +174,21 @@ internal sealed class DesktopHost
         foreach (var (key, rl) in KeyMap.All)
             input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        GamepadAdapter.Fill(input.Gamepad);
+    }
+
+    /// <summary>The help's key and pad button: the player's binding in the game, F1 in the demo.</summary>
+    private bool HelpPressed()
+    {
+        var input = _runtime.Input;
+        if (_options.Demo) return input.WasPressed(Key.F1);
+        var b = ControlBindings.Get(_runtime.Store, ControlActions.Help);
+        bool Pressed(Key k) => k != Key.None && input.WasPressed(k) && !_runtime.Ui.IsSwallowed(k);
+        return Pressed(b.Key1) || Pressed(b.Key2) || (b.Pad != Engine.Input.GamepadButton.None && input.Gamepad.WasPressed(b.Pad) && !_runtime.Ui.IsCapturing);
     }
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _help.Toggle();
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
@@ -216,7 +229,7 @@ internal sealed class DesktopHost
         _scene.Draw(w, h);
         clock?.Mark(FramePhase.Scene);
         _ui.Draw(_runtime, _scene.View, w, h);
-        _help.Draw(_runtime, w, h);
+        _help.Draw(_runtime, w, h, game: !_options.Demo);
         clock?.Mark(FramePhase.Interface);
     }
 

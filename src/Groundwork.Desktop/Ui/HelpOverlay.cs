@@ -4,19 +4,29 @@ using Groundwork.Desktop.Host;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
+using Groundwork.Game;
 using Raylib_cs;
+using GamepadButton = Groundwork.Engine.Input.GamepadButton;
 
 namespace Groundwork.Desktop.Ui;
 
-/// <summary>The F1 overlay: the window's own keys and the keyboard shortcuts of the controls on screen now.</summary>
+/// <summary>
+/// The F1 overlay: the window's own keys and the shortcuts of the controls on screen now, with the keys as the
+/// player bound them and, while a gamepad is plugged in, its buttons and sticks.
+/// </summary>
 internal sealed partial class HelpOverlay(FontSet fonts)
 {
     private static readonly (string Keys, string What)[] WindowKeys =
     [
-        ("F1", "show or hide this help"),
         ("F5, F11, Alt+Enter", "full screen on or off"),
         ("Esc", "back"),
         ("Mouse", "touch: press, drag and release the controls"),
+    ];
+
+    private static readonly (string Buttons, string What)[] PadMenuRows =
+    [
+        ("D-pad, left stick", "move between the buttons of a menu"),
+        ("A / B, Back", "press / back"),
     ];
 
     private readonly List<(string Keys, string What)> _rows = [];
@@ -26,21 +36,38 @@ internal sealed partial class HelpOverlay(FontSet fonts)
     public void Toggle() => Visible = !Visible;
 
     /// <summary>The rows the overlay shows: the window's keys, then each active shortcut with the control it works.</summary>
-    public IReadOnlyList<(string Keys, string What)> Rows(Runtime runtime)
+    public IReadOnlyList<(string Keys, string What)> Rows(Runtime runtime, bool game = true)
     {
         _rows.Clear();
+        var help = game ? ControlBindings.Get(runtime.Store, ControlActions.Help) : new ControlBinding(Key.F1, Key.None, GamepadButton.None);
+        bool pad = runtime.Input.Gamepad.IsConnected;
+        var helpKeys = string.Join(", ", new[] { help.Key1, help.Key2 }.Where(k => k != Key.None).Select(KeyMap.Label));
+        if (pad && help.Pad != GamepadButton.None) helpKeys += (helpKeys.Length > 0 ? " / " : "") + InputNames.Of(help.Pad);
+        if (helpKeys.Length > 0) _rows.Add((helpKeys, "show or hide this help"));
         _rows.AddRange(WindowKeys);
-        var byControl = new Dictionary<string, List<string>>();
+        var byControl = new Dictionary<string, (List<string> Keys, List<string> Buttons)>();
         var order = new List<string>();
         foreach (var h in runtime.Ui.Hotkeys)
         {
-            if (h.IsRemoved || !h.GameObject.ActiveInHierarchy || h.Key == Key.None) continue;
+            if (h.IsRemoved || !h.GameObject.ActiveInHierarchy) continue;
+            if (h.IsGamepad ? !pad : h.Key == Key.None) continue;
             string what = Describe(h);
-            if (!byControl.TryGetValue(what, out var keys)) { byControl[what] = keys = []; order.Add(what); }
-            var label = KeyMap.Label(h.Key);
-            if (!keys.Contains(label)) keys.Add(label);
+            if (!byControl.TryGetValue(what, out var inputs)) { byControl[what] = inputs = ([], []); order.Add(what); }
+            var (list, label) = h.IsGamepad ? (inputs.Buttons, InputNames.Of(h.Button)) : (inputs.Keys, KeyMap.Label(h.Key));
+            if (!list.Contains(label)) list.Add(label);
         }
-        foreach (var what in order) _rows.Add((string.Join(", ", byControl[what]), what));
+        foreach (var what in order)
+        {
+            var (keys, buttons) = byControl[what];
+            var text = string.Join(", ", keys);
+            if (buttons.Count > 0) text += (text.Length > 0 ? " / " : "") + string.Join(", ", buttons);
+            _rows.Add((text, what));
+        }
+        if (pad)
+        {
+            if (game) _rows.AddRange(ArmPatterns.StickRows(ControlBindings.Pattern(runtime.Store)));
+            _rows.AddRange(PadMenuRows);
+        }
         return _rows;
     }
 
@@ -65,10 +92,10 @@ internal sealed partial class HelpOverlay(FontSet fonts)
     [GeneratedRegex("([a-z0-9])([A-Z])")]
     private static partial Regex CamelBreak();
 
-    public void Draw(Runtime runtime, int width, int height)
+    public void Draw(Runtime runtime, int width, int height, bool game = true)
     {
         if (!Visible) return;
-        var rows = Rows(runtime);
+        var rows = Rows(runtime, game);
         float scale = height / 720f;
         float size = 22 * scale, line = size * 1.35f;
         float w = MathF.Min(width - 40 * scale, 760 * scale);

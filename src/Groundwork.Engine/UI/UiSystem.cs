@@ -217,7 +217,9 @@ public sealed class UiSystem
         _focus.Update(input, unscaledDt, navigate: _capture is null && !captured);
         bool focusKeys = _focus.Current is not null;
         ProcessHotkeys(input, unscaledDt, focusKeys);
-        input.GamepadBIsBack = focusKeys && _capture is null;
+        // A shortcut may have opened or closed a dialog: the focus follows at once.
+        _focus.Update(input, unscaledDt, navigate: false);
+        input.GamepadBIsBack = _focus.Current is not null && _capture is null;
     }
 
     private void ForgetSwallowed(InputState input)

@@ -72,7 +72,7 @@ public static class SettingsScreen
         for (int i = 0; i < GameSettings.WindowSizes.Count; i++)
         {
             var (w, h) = GameSettings.WindowSizes[i];
-            var b = UiKit.Button(page, $"Size{i}", $"{w} x {h}", null, TopLeft, new Vector2(ControlX + 110 + i * 236, 130), new Vector2(220, 56),
+            var b = UiKit.Button(page, $"Size{i}", $"{w} \u00d7 {h}", null, TopLeft, new Vector2(ControlX + 110 + i * 236, 130), new Vector2(220, 56),
                 UiKit.Steel, _ => menu.SetWindowSize(w, h), fontSize: 24);
             menu.sizes.Add((b, w, h));
         }
@@ -186,14 +186,14 @@ public static class SettingsScreen
     {
         RowLabel(page, name + "Label", label, y);
         var setting = new SettingsMenu.ValueSetting(min, max, step, format, get, set);
-        UiKit.Button(page, name + "Minus", "-", null, TopLeft, new Vector2(ControlX + 30, y), new Vector2(60, 56), UiKit.Steel,
+        UiKit.Button(page, name + "Minus", "\u2013", null, TopLeft, new Vector2(ControlX + 30, y), new Vector2(60, 56), UiKit.Steel,
             _ => menu.Step(setting, -1), fontSize: 36);
         var track = UiKit.Rect(page, name + "Slider", TopLeft, new Vector2(ControlX + 80, y), new Vector2(420, 44), pivot: new Vector2(0, 0.5f));
         UiKit.Image(track, null, new Vector4(1, 1, 1, 0.001f), corner: 0);
         var slider = track.AddComponent(new UiSlider { MinValue = min, MaxValue = max });
-        UiKit.Button(page, name + "Plus", "+", null, TopLeft, new Vector2(ControlX + 550, y), new Vector2(60, 56), UiKit.Steel,
+        UiKit.Button(page, name + "Plus", "+", null, TopLeft, new Vector2(ControlX + 565, y), new Vector2(60, 56), UiKit.Steel,
             _ => menu.Step(setting, 1), fontSize: 36);
-        var value = UiKit.Text(page, name + "Value", "", TopLeft, new Vector2(ControlX + 600, y), new Vector2(140, 50), 28, bold: true,
+        var value = UiKit.Text(page, name + "Value", "", TopLeft, new Vector2(ControlX + 615, y), new Vector2(140, 50), 28, bold: true,
             align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         setting.Slider = slider;
         setting.Value = value;

@@ -113,6 +113,29 @@ public static class ArmPatterns
         return stick + (x ? (reading > 0 ? "\u2192" : "\u2190") : (reading > 0 ? "\u2193" : "\u2191"));
     }
 
+    private static readonly string[] JointNames = ["swing", "boom", "arm out / in", "tool"];
+
+    /// <summary>What each stick does under a pattern, for the help: ("Right stick \u2190 \u2192", "swing"), ...</summary>
+    public static IReadOnlyList<(string Stick, string What)> StickRows(ArmPattern p)
+    {
+        var rows = new List<(string Stick, string What)>();
+        void Add(GamepadAxis axis, string what)
+        {
+            string stick = (axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "Left stick " : "Right stick ")
+                + (axis is GamepadAxis.LeftX or GamepadAxis.RightX ? "\u2190 \u2192" : "\u2191 \u2193");
+            int i = rows.FindIndex(r => r.Stick == stick);
+            if (i < 0) rows.Add((stick, what));
+            else rows[i] = (stick, rows[i].What + "; " + what);
+        }
+        if (LeftStickSteers(p)) Add(GamepadAxis.LeftX, "steer");
+        var sticks = Sticks(p);
+        for (int j = 0; j < sticks.Count; j++)
+            if (sticks[j] is { } joint) Add(joint.Axis, JointNames[j]);
+        if (!LeftStickSteers(p)) Add(GamepadAxis.LeftX, "steers the truck");
+        Add(Bed.Axis, "the truck's body");
+        return rows;
+    }
+
     /// <summary>The pattern's name on the settings page.</summary>
     public static string Name(ArmPattern p) => p switch
     {
