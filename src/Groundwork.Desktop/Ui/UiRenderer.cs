@@ -89,7 +89,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (runtime.Ui.Focused is not { ActiveInHierarchy: true } go || go.GetComponent<UiRect>() is not { } rect) return;
         var r = rect.ScreenRect;
-        float gap = 4 * _scale, thick = MathF.Max(2, 3 * _scale);
+        float gap = 4 * _scale, thick = MathF.Max(3, 4 * _scale);
         var img = go.GetComponent<UiImage>();
         if (img?.Sprite == Engine.UI.Icons.Round)
         {

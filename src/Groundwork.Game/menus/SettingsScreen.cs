@@ -189,7 +189,8 @@ public static class SettingsScreen
         UiKit.Button(page, name + "Minus", "\u2013", null, TopLeft, new Vector2(ControlX + 30, y), new Vector2(60, 56), UiKit.Steel,
             _ => menu.Step(setting, -1), fontSize: 36);
         var track = UiKit.Rect(page, name + "Slider", TopLeft, new Vector2(ControlX + 80, y), new Vector2(420, 44), pivot: new Vector2(0, 0.5f));
-        UiKit.Image(track, null, new Vector4(1, 1, 1, 0.001f), corner: 0);
+        // A faint plate round the slider, so that the empty part of its track shows on the dark box.
+        UiKit.Image(track, null, new Vector4(0.85f, 0.85f, 0.85f, 0.16f), corner: 22);
         var slider = track.AddComponent(new UiSlider { MinValue = min, MaxValue = max });
         UiKit.Button(page, name + "Plus", "+", null, TopLeft, new Vector2(ControlX + 565, y), new Vector2(60, 56), UiKit.Steel,
             _ => menu.Step(setting, 1), fontSize: 36);

@@ -29,6 +29,15 @@ public class SettingsScreenshotTests(ITestOutputHelper output)
         var menu = d.Behaviour<mmManager>().settings!;
         Assert.True(menu.IsOpen);
         var docs = Environment.GetEnvironmentVariable(DocsVariable);
+        void Save(string name)
+        {
+            d.Frames(2);
+            var path = Path.Combine(ShotDir, $"settings-{name}.png");
+            Assert.True(window.Save(path), $"could not save {path}");
+            if (!string.IsNullOrEmpty(docs)) File.Copy(path, Path.Combine(docs, Path.GetFileName(path)), overwrite: true);
+            output.WriteLine(path);
+            Assert.True(ScreenPixels.Colours(ScreenPixels.Load(path), 6) > 40, $"{path} looks flat");
+        }
         for (int page = 0; page < Names.Length; page++)
         {
             for (int up = 0; up < 30 && d.Focused?.StartsWith("Tab") != true; up++) d.Press(Key.Up);
@@ -36,13 +45,16 @@ public class SettingsScreenshotTests(ITestOutputHelper output)
             d.Press(Key.Enter);
             Assert.Equal(page, menu.Page);
             if (page == 3) d.FocusBy(Key.Tab, "Bind.horn.0", maxPresses: 100);
-            d.Frames(2);
-            var path = Path.Combine(ShotDir, $"settings-{Names[page]}.png");
-            Assert.True(window.Save(path), $"could not save {path}");
-            if (!string.IsNullOrEmpty(docs)) File.Copy(path, Path.Combine(docs, Path.GetFileName(path)), overwrite: true);
-            output.WriteLine(path);
-            var px = ScreenPixels.Load(path);
-            Assert.True(ScreenPixels.Colours(px, 6) > 40, $"{path} looks flat");
+            Save(Names[page]);
+            if (page != 3) continue;
+            // The horn asks for K, which the steering switch has: the screen asks to swap or cancel.
+            d.Press(Key.Enter);
+            Assert.True(menu.IsCapturing);
+            d.Press(Key.K);
+            Assert.True(d.Object("KeyConflict").ActiveInHierarchy);
+            Save("controls-swap");
+            d.Press(Key.Escape);
+            Assert.Equal("Bind.horn.0", d.Focused);
         }
     }
 }
