@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Installs the system packages the window and its tests need (virtual X screen, GL, X libraries)
+# Installs the system packages the window and its tests need (virtual X screen, GL, X libraries, xdotool and xprop)
 # when they are missing. Needs root or sudo only when something is missing.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xdotool)
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xdotool x11-utils)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

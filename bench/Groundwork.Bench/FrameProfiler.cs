@@ -82,7 +82,7 @@ internal sealed class FrameProfiler
             {
                 if (late) b.OnLateFrame(); else b.OnFrame();
             }
-            catch (Exception e) { scene.Runtime.ReportBehaviourFault(b, e); }
+            catch (Exception e) { scene.Runtime.ReportBehaviourFault(b, late ? nameof(b.OnLateFrame) : nameof(b.OnFrame), e); }
             _byType[key] = _byType.GetValueOrDefault(key) + (Stopwatch.GetTimestamp() - t0);
             _bytesByType[key] = _bytesByType.GetValueOrDefault(key) + (GC.GetAllocatedBytesForCurrentThread() - a0);
         }

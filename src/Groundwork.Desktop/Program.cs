@@ -6,23 +6,50 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options is null)
+        DesktopOptions? options = null;
+        DesktopHost? host = null;
+        try
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return ExitCodes.BadOptions;
+            options = DesktopOptions.Parse(args, out var error);
+            if (options is null)
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("Run with --help to see the options.");
+                return ExitCodes.BadOptions;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return ExitCodes.Ok;
+            }
+            if (options.WriteIconsDirectory is { } icons) return WriteIcons(icons);
+            if (DisplayProbe.Problem() is { } noWindow)
+            {
+                Console.Error.WriteLine(noWindow);
+                return ExitCodes.NoDisplay;
+            }
+            host = new DesktopHost(options);
+            return host.Run();
         }
-        if (options.Help)
+        catch (Exception e)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(CrashReport.Write(e, options?.DataDirectory, host?.LogLines ?? []));
+            return ExitCodes.Unexpected;
+        }
+    }
+
+    private static int WriteIcons(string themeDirectory)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        try
+        {
+            foreach (var file in GameIcon.WriteTheme(themeDirectory)) Console.WriteLine(file);
             return ExitCodes.Ok;
         }
-        if (!DesktopHost.HasDisplay())
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("No display: DISPLAY and WAYLAND_DISPLAY are not set. Run Groundwork on a desktop, or under a virtual X screen (xvfb-run).");
-            return ExitCodes.NoDisplay;
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Failed;
         }
-        return new DesktopHost(options).Run();
     }
 }

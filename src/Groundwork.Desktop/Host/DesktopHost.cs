@@ -29,6 +29,7 @@ internal sealed class DesktopHost
     private SceneRenderer _scene = null!;
     private UiRenderer _ui = null!;
     private HelpOverlay _help = null!;
+    private WindowNotice _notice = null!;
     private RaylibAudioBackend? _audio;
     private Vector2 _windowedSize;
     private bool _shotWanted;
@@ -36,6 +37,9 @@ internal sealed class DesktopHost
     private Scene? _shownScene;
 
     public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>The debug log's lines kept in memory so far, for a report of an unforeseen failure.</summary>
+    public IReadOnlyList<string> LogLines => _runtime?.Log.Lines ?? [];
 
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -51,6 +55,7 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Could not open a window on this display (no usable X or Wayland server or OpenGL 3.3).");
             return ExitCodes.NoDisplay;
         }
+        GameIcon.SetOnWindow();
         try
         {
             return RunWindow();
@@ -87,6 +92,7 @@ internal sealed class DesktopHost
         var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
         _help = new HelpOverlay(fonts);
+        _notice = new WindowNotice(fonts);
 
         var started = GameLauncher.Launch(_runtime, _options);
         log($"Groundwork started: {started}, {_options.Platform}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
@@ -118,11 +124,11 @@ internal sealed class DesktopHost
             bool finished = counted && frames >= _options.Frames!.Value;
             Raylib.BeginDrawing();
             Draw();
-            if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
+            if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path, endsRun: true)) { Raylib.EndDrawing(); return ExitCodes.Failed; }
             if (_shotWanted && _options.ScreenshotDirectory is { } shots)
             {
                 _shotWanted = false;
-                SaveScreenshot(Path.Combine(shots, $"shot-{++_shotsTaken}.png"));
+                SaveScreenshot(Path.Combine(shots, $"shot-{++_shotsTaken}.png"), endsRun: false);
             }
             Raylib.EndDrawing();
             if (finished) break;
@@ -230,14 +236,27 @@ internal sealed class DesktopHost
         clock?.Mark(FramePhase.Scene);
         _ui.Draw(_runtime, _scene.View, w, h);
         _help.Draw(_runtime, w, h, game: !_options.Demo);
+        _notice.Draw(w, h);
         clock?.Mark(FramePhase.Interface);
     }
 
-    private bool SaveScreenshot(string path)
+    /// <summary>Saves the window; when it cannot, says why on standard error when the run ends on it, else in the log and on screen.</summary>
+    private bool SaveScreenshot(string path, bool endsRun)
     {
-        bool ok = WindowRecorder.SaveScreen(path);
-        if (ok) _runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(path)}.");
-        else Console.Error.WriteLine($"Could not save the screenshot to {Path.GetFullPath(path)}.");
-        return ok;
+        string? why = WindowRecorder.SaveScreen(path);
+        if (why is null)
+        {
+            _runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(path)}.");
+            return true;
+        }
+        string line = $"Could not save the screenshot to {Path.GetFullPath(path)}: {why}.";
+        if (endsRun)
+        {
+            Console.Error.WriteLine(line);
+            return false;
+        }
+        _runtime.Log.Write(line);
+        _notice.Show($"Screenshot not saved: {why}.");
+        return false;
     }
 }

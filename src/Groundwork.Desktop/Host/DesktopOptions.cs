@@ -36,6 +36,9 @@ internal sealed record DesktopOptions
     /// <summary>Seconds of unthrottled frames to measure; null when not benchmarking.</summary>
     public float? BenchSeconds { get; init; }
 
+    /// <summary>Icon theme folder to write the game's icon into (as PNG files) instead of opening the window; null to play.</summary>
+    public string? WriteIconsDirectory { get; init; }
+
     public const string Usage = """
         Usage: Groundwork [options]
           --level N                   start straight in level N (1 to 10; 11 is free mode)
@@ -51,6 +54,8 @@ internal sealed record DesktopOptions
           --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
           --bench [SECONDS]           draw as fast as possible for SECONDS (default 5) and report frames per second
           --demo                      show the window's own demo scene instead of the game
+          --write-icons DIR           write the game's icon into the icon theme folder DIR (DIR/48x48/apps/groundwork.png,
+                                      ...) and exit; needs no display
           --help                      show this text
         Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back;
         the settings screen (S on the main menu) changes the keys of play and shows the gamepad's.
@@ -117,6 +122,13 @@ internal sealed record DesktopOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name.");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--write-icons":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--write-icons needs a folder.");
+                    o = o with { WriteIconsDirectory = v };
                     break;
                 }
                 case "--screenshot-dir":

@@ -27,7 +27,7 @@ internal sealed class WindowRecorder : IDisposable
     /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
     public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
     {
-        if (!DesktopHost.HasDisplay()) return null;
+        if (DisplayProbe.Problem() is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "Groundwork");
         if (!Raylib.IsWindowReady()) return null;
@@ -67,23 +67,63 @@ internal sealed class WindowRecorder : IDisposable
         _scene.Collect(_runtime.ActiveScene);
         _scene.Draw(w, h);
         _ui.Draw(_runtime, _scene.View, w, h);
-        bool ok = path is null || SaveScreen(path);
+        bool ok = path is null || SaveScreen(path) is null;
         Raylib.EndDrawing();
         return ok;
     }
 
-    /// <summary>Saves what has been drawn so far this frame to a PNG file, creating its folder.</summary>
-    public static bool SaveScreen(string path)
+    /// <summary>
+    /// Saves what has been drawn so far this frame to a PNG file, creating its folder; null when it was saved, otherwise
+    /// why not.
+    /// </summary>
+    public static string? SaveScreen(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"its folder {dir} cannot be made ({e.Message})";
+        }
+        var png = ScreenAsPng();
+        if (png is null) return "the window's picture could not be made into a PNG";
+        bool existed = File.Exists(full);
+        try
+        {
+            File.WriteAllBytes(full, png);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file cut short by a full disk is no picture.
+            if (!existed)
+                try { File.Delete(full); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return $"the file cannot be written ({e.Message})";
+        }
+    }
+
+    private static unsafe byte[]? ScreenAsPng()
+    {
         // What was drawn last still waits in raylib's batch; the screen must hold it before it is read.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        return ok;
+        try
+        {
+            int size = 0;
+            byte* type = stackalloc byte[] { (byte)'.', (byte)'p', (byte)'n', (byte)'g', 0 };
+            byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return size > 0 ? bytes : null;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void ReportScreen() => _runtime.Platform.ReportScreen(Width, Height, false);

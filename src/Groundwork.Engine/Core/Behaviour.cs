@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     internal long Sequence;
     internal int Order;
     internal BehaviourMoments Moments;
+    private Dictionary<string, int>? _faults;
 
     /// <summary>A disabled behaviour gets no per-frame calls; switching the flag raises activation or deactivation.</summary>
     public bool Enabled
@@ -66,6 +67,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     /// <summary>A solid contact with another body began.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Counts one more failure of this behaviour in <paramref name="moment"/>; returns how many there have been.</summary>
+    internal int CountFault(string moment)
+    {
+        _faults ??= [];
+        _faults.TryGetValue(moment, out int n);
+        return _faults[moment] = n + 1;
+    }
 
     // ---- timed routines ----
 

@@ -81,9 +81,22 @@ public sealed class Runtime
         FrameEnded?.Invoke();
     }
 
-    internal void ReportBehaviourFault(Behaviour b, Exception e)
+    /// <summary>
+    /// Logs a behaviour's failure in one of its moments. A moment that fails again, such as a per-frame call that
+    /// fails 60 times a second, is logged the first time and then as a count at 10, 100, 1000, ... failures.
+    /// </summary>
+    internal void ReportBehaviourFault(Behaviour b, string moment, Exception e)
     {
         if (RethrowBehaviourFaults) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        Log.Write($"{b.GetType().Name} on \"{b.GameObject?.Name}\" failed: {e.GetType().Name}: {e.Message}");
+        int count = b.CountFault(moment);
+        string who = $"{b.GetType().Name} on \"{b.GameObject?.Name}\"";
+        if (count == 1) Log.Write($"{who} failed: {e.GetType().Name}: {e.Message} (in {moment}; further failures there are counted)");
+        else if (IsPowerOfTen(count)) Log.Write($"{who} has failed {count} times in {moment}; the last: {e.GetType().Name}: {e.Message}");
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 }

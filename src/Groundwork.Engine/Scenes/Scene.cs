@@ -170,7 +170,7 @@ public sealed class Scene
             if (comp is Behaviour b && b.Created)
             {
                 Runtime.Scheduler.Forget(b);
-                try { b.OnRemove(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+                try { b.OnRemove(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnRemove), e); }
                 _behaviours.Remove(b);
                 if ((b.Moments & BehaviourMoments.Frame) != 0) _frameCalls.Remove(b);
                 if ((b.Moments & BehaviourMoments.LateFrame) != 0) _lateCalls.Remove(b);
@@ -267,11 +267,11 @@ public sealed class Scene
             InsertSorted(_behaviours, b);
             if ((b.Moments & BehaviourMoments.Frame) != 0) InsertSorted(_frameCalls, b);
             if ((b.Moments & BehaviourMoments.LateFrame) != 0) InsertSorted(_lateCalls, b);
-            try { b.OnCreate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            try { b.OnCreate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnCreate), e); }
             if (!b.IsActiveAndEnabled) return;
         }
         b.LiveInFrame = true;
-        try { b.OnActivate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+        try { b.OnActivate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnActivate), e); }
         if (!b.Started && !b.FirstFramePending)
         {
             b.FirstFramePending = true;
@@ -284,7 +284,7 @@ public sealed class Scene
         if (!b.LiveInFrame) return;
         b.LiveInFrame = false;
         Runtime.Scheduler.StopAll(b);
-        try { b.OnDeactivate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+        try { b.OnDeactivate(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnDeactivate), e); }
     }
 
     private static void InsertSorted(List<Behaviour> list, Behaviour b)
@@ -327,7 +327,7 @@ public sealed class Scene
                 if (b.Started || b.IsRemoved) continue;
                 if (!b.IsActiveAndEnabled) continue;
                 b.Started = true;
-                try { b.OnFirstFrame(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+                try { b.OnFirstFrame(); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnFirstFrame), e); }
             }
         }
     }
@@ -344,7 +344,7 @@ public sealed class Scene
             {
                 if (late) b.OnLateFrame(); else b.OnFrame();
             }
-            catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            catch (Exception e) { Runtime.ReportBehaviourFault(b, late ? nameof(b.OnLateFrame) : nameof(b.OnFrame), e); }
         }
     }
 
@@ -365,7 +365,12 @@ public sealed class Scene
                 else if (moment == BehaviourMoments.TriggerStay) b.OnTriggerStay(other);
                 else b.OnTriggerExit(other);
             }
-            catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            catch (Exception e)
+            {
+                string name = moment == BehaviourMoments.TriggerEnter ? nameof(b.OnTriggerEnter)
+                    : moment == BehaviourMoments.TriggerStay ? nameof(b.OnTriggerStay) : nameof(b.OnTriggerExit);
+                Runtime.ReportBehaviourFault(b, name, e);
+            }
         }
     }
 
@@ -377,7 +382,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.Moments & BehaviourMoments.CollisionEnter) == 0 || !b.LiveInFrame || b.IsRemoved) continue;
-            try { b.OnCollisionEnter(collision); } catch (Exception e) { Runtime.ReportBehaviourFault(b, e); }
+            try { b.OnCollisionEnter(collision); } catch (Exception e) { Runtime.ReportBehaviourFault(b, nameof(b.OnCollisionEnter), e); }
         }
     }
 }

@@ -11,9 +11,11 @@ namespace Groundwork.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// The file is loaded on the first read or write, so <see cref="Validator"/> must be set before that.
-/// Every change rewrites the whole file through a temporary file and a rename, so the file on disk is always
-/// either the previous or the new version. A damaged file is copied aside (never deleted) and replaced
-/// by a valid one holding what could be read from it.
+/// Every change rewrites the whole file through a temporary file of this store's own and a rename, so the file on
+/// disk is always either the previous or the new version, also when two copies of the game share it. A damaged file
+/// is copied aside (never deleted) and replaced by a valid one holding what could be read from it. Only a regular
+/// file of at most <see cref="MaxFileBytes"/> is read; anything else is left as it is and the values live in memory.
+/// What went wrong is told in <see cref="DamagedCopy"/> and <see cref="NotSavedReason"/> as well as in the log.
 /// </remarks>
 public sealed class SettingsStore
 {
@@ -23,16 +25,23 @@ public sealed class SettingsStore
     /// <summary>Environment variable that names the data folder.</summary>
     public const string DataDirVariable = "GROUNDWORK_DATA_DIR";
 
+    /// <summary>The largest settings file that is read, far above any real one (a few hundred bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const string LogPrefix = "Settings: ";
     private const int MaxNamedDrops = 5;
+    private const string TempMark = ".tmp";
+
+    private static int _storesMade;
 
     private readonly string _path;
-    private readonly string _tempPath;
+    private readonly int _storeNumber = Interlocked.Increment(ref _storesMade);
     private readonly Action<string> _debugLog;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _memoryOnly;
-    private bool _writeFailureReported;
+    private string? _notSaved;
+    private string? _damagedCopy;
 
     /// <summary>Creates a store kept in <paramref name="filePath"/>; nothing is read until the first use.</summary>
     /// <param name="filePath">The settings file; its folder is created on the first write.</param>
@@ -42,12 +51,43 @@ public sealed class SettingsStore
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(debugLog);
         _path = Path.GetFullPath(filePath);
-        _tempPath = _path + ".tmp";
         _debugLog = debugLog;
     }
 
     /// <summary>The full path of the settings file.</summary>
     public string FilePath => _path;
+
+    /// <summary>
+    /// Where the damaged settings file found at the start was copied before it was replaced; null when the file was
+    /// sound, or when no copy could be made (then <see cref="NotSavedReason"/> says so). Loads the file.
+    /// </summary>
+    public string? DamagedCopy
+    {
+        get
+        {
+            EnsureLoaded();
+            return _damagedCopy;
+        }
+    }
+
+    /// <summary>
+    /// Why changes are kept in memory only, such as "/home/a/settings.json could not be written (Read-only file
+    /// system)"; null while they reach the file. Loads the file.
+    /// </summary>
+    public string? NotSavedReason
+    {
+        get
+        {
+            EnsureLoaded();
+            return _notSaved;
+        }
+    }
+
+    /// <summary>The process named in this store's temporary file; tests give a process that has ended, to stand for a killed one.</summary>
+    internal int ProcessId { get; init; } = Environment.ProcessId;
+
+    /// <summary>This store's own temporary file: no other store, in this process or another, writes or removes it.</summary>
+    private string TempPath => $"{_path}{TempMark}-{ProcessId}-{_storeNumber}";
 
     /// <summary>
     /// Decides, while the file is loaded, whether a stored entry (key, boxed <see cref="int"/> or <see cref="string"/>)
@@ -171,24 +211,38 @@ public sealed class SettingsStore
             return;
         }
         _loaded = true;
-        Step("delete temporary file");
-        TryDelete(_tempPath);
+        Step("delete stale temporary files");
+        DeleteStaleTemporaryFiles();
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(_path))
+            FileKind kind = FileKinds.Of(_path, out long size);
+            if (kind == FileKind.Missing)
             {
                 return;
             }
+            if (kind != FileKind.Regular)
+            {
+                KeepInMemory($"{_path} is {FileKinds.Describe(kind)}, not a regular file", "it is left as it is");
+                return;
+            }
+            if (size > MaxFileBytes)
+            {
+                KeepInMemory(TooLarge(size), "it is left as it is");
+                return;
+            }
             Step("read");
-            bytes = File.ReadAllBytes(_path);
+            bytes = ReadAtMost(_path, MaxFileBytes);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _memoryOnly = true;
-            _writeFailureReported = true;
-            Log($"could not read {_path} ({e.Message}); settings are kept in memory only");
+            KeepInMemory($"{_path} could not be read ({e.Message})", null);
+            return;
+        }
+        if (bytes is null)
+        {
+            KeepInMemory(TooLarge(null), "it is left as it is");
             return;
         }
 
@@ -198,7 +252,92 @@ public sealed class SettingsStore
         {
             return;
         }
-        RecoverFromDamage(damage, dropped);
+        RecoverFromDamage(bytes, damage, dropped);
+    }
+
+    private string TooLarge(long? size)
+    {
+        string what = size is { } n ? n.ToString(CultureInfo.InvariantCulture) + " bytes" : "it grew while it was read";
+        return $"{_path} is larger than a settings file can be ({what}; at most {MaxFileBytes} bytes are read)";
+    }
+
+    /// <summary>From now on the values live in memory only; one line says why and, when given, what became of the file.</summary>
+    private void KeepInMemory(string reason, string? fileFate)
+    {
+        _memoryOnly = true;
+        _notSaved = reason;
+        Log(fileFate is null ? $"{reason}; settings are kept in memory only" : $"{reason}; settings are kept in memory only and {fileFate}");
+    }
+
+    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (it may have grown since it was measured).</summary>
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+        var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.Length + 1, 4096))];
+        int read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                if (buffer.Length > limit)
+                {
+                    return null;
+                }
+                Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+            }
+            int n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+            {
+                return buffer[..read];
+            }
+            read += n;
+        }
+    }
+
+    /// <summary>
+    /// Removes what interrupted writes left: temporary files of processes that have ended, and the single temporary
+    /// name that earlier versions used. A temporary file of a running process, this one included, is its writer's.
+    /// </summary>
+    private void DeleteStaleTemporaryFiles()
+    {
+        string dir = Path.GetDirectoryName(_path)!;
+        string prefix = Path.GetFileName(_path) + TempMark;
+        IEnumerable<string> found;
+        try
+        {
+            found = Directory.EnumerateFiles(dir, prefix + "*").ToList();
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return;
+        }
+        foreach (string temp in found)
+        {
+            string rest = Path.GetFileName(temp)[prefix.Length..];
+            if (rest.Length == 0 || (rest[0] == '-' && !WriterRuns(rest[1..])))
+            {
+                TryDelete(temp);
+            }
+        }
+    }
+
+    /// <summary>Whether the process named in a temporary file's "pid-n" ending still runs; an ending in another form has no writer.</summary>
+    private static bool WriterRuns(string ending)
+    {
+        int dash = ending.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(ending.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+        {
+            return false;
+        }
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Fills <see cref="_values"/> with every usable entry; returns what broke the file as a whole, if anything.</summary>
@@ -311,7 +450,7 @@ public sealed class SettingsStore
         }
     }
 
-    private void RecoverFromDamage(string? damage, List<string> dropped)
+    private void RecoverFromDamage(byte[] bytes, string? damage, List<string> dropped)
     {
         var what = new StringBuilder();
         what.Append(_path).Append(" is damaged: ");
@@ -333,28 +472,66 @@ public sealed class SettingsStore
         }
         what.Append(CultureInfo.InvariantCulture, $"; kept {_values.Count} {(_values.Count == 1 ? "entry" : "entries")}");
 
+        // Copied rather than moved: until the recovered file has replaced it, the damaged one stays in place, so
+        // an interrupted recovery is simply done again at the next start and nothing readable is lost.
+        string badPath;
+        try
+        {
+            badPath = CopyAside(bytes);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            TryDelete(TempPath);
+            _memoryOnly = true;
+            _notSaved = $"the damaged {_path} could not be copied aside ({e.Message})";
+            Log($"{what}; it could not be copied aside ({e.Message}), so settings are kept in memory only");
+            return;
+        }
+        _damagedCopy = badPath;
+        Log($"{what}; the original is saved as {badPath}");
+        Persist();
+    }
+
+    /// <summary>
+    /// Keeps the damaged bytes beside the settings file and returns where. A copy of the same bytes kept at an earlier
+    /// start (whose recovered file could not be written) serves again; a new copy appears whole or not at all.
+    /// </summary>
+    private string CopyAside(byte[] bytes)
+    {
+        string dir = Path.GetDirectoryName(_path)!;
+        foreach (string earlier in Directory.EnumerateFiles(dir, Path.GetFileName(_path) + ".bad-*").Order(StringComparer.Ordinal))
+        {
+            if (FileKinds.Of(earlier, out long size) != FileKind.Regular || size != bytes.Length)
+            {
+                continue;
+            }
+            try
+            {
+                if (File.ReadAllBytes(earlier).AsSpan().SequenceEqual(bytes))
+                {
+                    return earlier;
+                }
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+            }
+        }
+
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string badPath = $"{_path}.bad-{stamp}";
         for (int n = 2; File.Exists(badPath); n++)
         {
             badPath = $"{_path}.bad-{stamp}-{n}";
         }
-        // Copied rather than moved: until the recovered file has replaced it, the damaged one stays in place, so
-        // an interrupted recovery is simply done again at the next start and nothing readable is lost.
-        try
+        Step("write copy aside");
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            Step("copy aside");
-            File.Copy(_path, badPath);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            _memoryOnly = true;
-            _writeFailureReported = true;
-            Log($"{what}; it could not be copied aside ({e.Message}), so settings are kept in memory only");
-            return;
-        }
-        Log($"{what}; the original is saved as {badPath}");
-        Persist();
+        Step("rename copy aside");
+        File.Move(TempPath, badPath, overwrite: false);
+        return badPath;
     }
 
     private void Persist()
@@ -363,12 +540,13 @@ public sealed class SettingsStore
         {
             return;
         }
+        string temp = TempPath;
         try
         {
             Step("create folder");
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             Step("create temporary file");
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 Step("write temporary file");
                 WriteJson(stream);
@@ -377,15 +555,15 @@ public sealed class SettingsStore
                 Step("close temporary file");
             }
             Step("rename over settings file");
-            File.Move(_tempPath, _path, overwrite: true);
-            _writeFailureReported = false;
+            File.Move(temp, _path, overwrite: true);
+            _notSaved = null;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            TryDelete(_tempPath);
-            if (!_writeFailureReported)
+            TryDelete(temp);
+            if (_notSaved is null)
             {
-                _writeFailureReported = true;
+                _notSaved = $"{_path} could not be written ({e.Message})";
                 Log($"could not write {_path} ({e.Message}); settings are kept in memory until a write succeeds");
             }
         }

@@ -14,6 +14,9 @@ public class LevelSelectionScriptNew : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // A level left with its time stopped (paused behind its completion panel) must not stop the selection's
+        // wait and the loading bar.
+        Time.TimeScale = 1;
         var store = Engine.Store;
         if (!store.HasKey(StoredKeys.UnLockedLevels)) store.SetInt(StoredKeys.UnLockedLevels, 1);
         int unlocked = store.GetInt(StoredKeys.UnLockedLevels, StoredKeys.UnLockedLevelsDefault);

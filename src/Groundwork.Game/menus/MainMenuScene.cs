@@ -56,11 +56,26 @@ public static class MainMenuScene
 
         FpsCounter.Build(canvas);
 
+        AddSettingsNotice(canvas);
+
         mm.exitPanel = ExitPanel(canvas, Press);
         mm.privacy = PrivacyNotice(canvas, Press);
         mm.settings = SettingsScreen.Build(scene, canvas, sound.playClickSound);
         // The keyboard and gamepad focus starts on PLAY.
         canvas.GameObject.AddComponent<UiFocusScope>().First = play.GameObject;
+    }
+
+    /// <summary>A small panel in the lower left, above the frame rate, shown only while there is something to tell.</summary>
+    private static void AddSettingsNotice(Transform canvas)
+    {
+        var holder = UiKit.Rect(canvas, "SettingsNotice", new Vector2(0f, 1f), new Vector2(14, -44), new Vector2(720, 78), new Vector2(0f, 1f));
+        var panel = UiKit.Image(holder.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 78), Icons.Panel,
+            new Vector4(0.08f, 0.10f, 0.14f, 0.8f), hit: false, corner: 10).GameObject;
+        var text = UiKit.Text(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(696, 66), 18,
+            colour: UiKit.Yellow, align: TextAlign.Left);
+        var notice = holder.AddComponent<SettingsNotice>();
+        notice.panel = panel;
+        notice.txt = text;
     }
 
     /// <summary>"Yes" quits, "No" (or Escape) goes back to the menu.</summary>

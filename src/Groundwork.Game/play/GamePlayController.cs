@@ -20,6 +20,8 @@ public class GamePlayController : Behaviour
     private int tempLevelNo = 1;
     private int Clevel;
     private int Slevel;
+    // The panel audio's own volume, which the panels give back after silencing it.
+    private float panelVolume = 1f;
     public static GamePlayController Instance = null!;
 
     /// <summary>The unlocked-level count the progression step last read or wrote.</summary>
@@ -41,6 +43,7 @@ public class GamePlayController : Behaviour
     protected override void OnFirstFrame()
     {
         tempLevelNo = Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault);
+        if (AudioManager._Instance is { adSource: [{ } panelAudio, ..] }) panelVolume = panelAudio.Volume;
         if (tempLevelNo == 10) _next.SetActive(false);
     }
 
@@ -53,6 +56,8 @@ public class GamePlayController : Behaviour
 
     public void OnPause()
     {
+        // The pause button stays under the outcome panels, where its key would pause the level unseen.
+        if (gCompletePanel.ActiveSelf || gFailPanel.ActiveSelf) return;
         Click();
         SetPanelAudioVolume(0);
         pausePanel.SetActive(true);
@@ -63,14 +68,14 @@ public class GamePlayController : Behaviour
     public void OnResume()
     {
         Time.TimeScale = 1;
-        SetPanelAudioVolume(1);
+        SetPanelAudioVolume(panelVolume);
         Click();
         pausePanel.SetActive(false);
     }
 
     public void OnRestart()
     {
-        SetPanelAudioVolume(1);
+        SetPanelAudioVolume(panelVolume);
         Click();
         pausePanel.SetActive(false);
         AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Chartboost);
@@ -79,14 +84,14 @@ public class GamePlayController : Behaviour
 
     public void OnRateButton()
     {
-        SetPanelAudioVolume(1);
+        SetPanelAudioVolume(panelVolume);
         Click();
         Engine.Platform.OpenUrl(UserPreferences.rateUsLink);
     }
 
     public void MainMenu()
     {
-        SetPanelAudioVolume(1);
+        SetPanelAudioVolume(panelVolume);
         Click();
         AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);
         Engine.Scenes.Load(SceneNames.MainMenu);

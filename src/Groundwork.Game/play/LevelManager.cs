@@ -11,6 +11,8 @@ namespace Groundwork.Game;
 public class LevelManager : Behaviour
 {
     public const string ObjectiveText = "Follow the arrow and map for the destination";
+    /// <summary>The opening words of free mode, which has no arrow, no map target and no jobs.</summary>
+    public const string FreeModeObjectiveText = "Free mode! Pick any vehicle and roam the site as you like.";
     public const int FreeModeLevel = 11;
 
     public static int levelnumber;
@@ -67,7 +69,7 @@ public class LevelManager : Behaviour
 
         objectivedialoge.SetActive(true);
         var label = objectivedialoge.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<UiText>();
-        if (label is not null) label.Text = ObjectiveText;
+        if (label is not null) label.Text = levelnumber == FreeModeLevel ? FreeModeObjectiveText : ObjectiveText;
 
         var row = Lookup(Engine.Store.GetInt(StoredKeys.LevelNo, StoredKeys.LevelNoDefault));
         if (row is not null)

@@ -52,22 +52,14 @@ public class DrillerWorking : Behaviour
         if (GameObject.Tag != SceneTags.Main) return;
         var o = other.GameObject;
 
-        if (o.Tag == SceneTags.Water)
+        // The vehicle itself in the water, not only the drill at the end of its arm.
+        if (o.Tag == SceneTags.Water && WaterContact.VehicleIn(GameObject, other))
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
         }
 
-        if (o.Tag == SceneTags.DrillStone && ToolInput.drillbtnPress)
-        {
-            Engine.Log.Write("Drill enter in : " + o.Tag);
-            particles = o.Transform.Find(ChildNames.DustStorm)?.GameObject;
-            particles?.SetActive(true);
-            playparticles = true;
-            o.Tag = SceneTags.Stone;
-            Engine.Platform.Vibrate();
-            StartRoutine(MoveToNextTask());
-        }
+        if (o.Tag == SceneTags.DrillStone && ToolInput.drillbtnPress) StartDrilling(o);
 
         if (o.Tag == SceneTags.Parking)
         {
@@ -95,6 +87,25 @@ public class DrillerWorking : Behaviour
                 vehicleManager.GetVehicle(CutterExcavator, 0);
             }
         }
+    }
+
+    // The drill already on a stone when the button goes down drills it as one that enters it with the button held.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (GameObject.Tag != SceneTags.Main) return;
+        var o = other.GameObject;
+        if (o.Tag == SceneTags.DrillStone && ToolInput.drillbtnPress) StartDrilling(o);
+    }
+
+    private void StartDrilling(GameObject stone)
+    {
+        Engine.Log.Write("Drill enter in : " + stone.Tag);
+        particles = stone.Transform.Find(ChildNames.DustStorm)?.GameObject;
+        particles?.SetActive(true);
+        playparticles = true;
+        stone.Tag = SceneTags.Stone;
+        Engine.Platform.Vibrate();
+        StartRoutine(MoveToNextTask());
     }
 
     protected override void OnTriggerExit(Collider other) =>

@@ -108,12 +108,16 @@ public class ScoopWorking : Behaviour
             case 2 when s.Z >= 0.5f:
                 t.LocalScale = new Vector3(s.X, s.Y - 0.33f, s.Z - 0.5f);
                 break;
-            case 3 when s.Z >= 0f:
+            // The pile goes with the load that the truck still needs last: after a spilled load there is one more.
+            case >= 3 when s.Z >= 0f && LoadsStillWanted() <= 1:
                 pile.SetActive(false);
                 t.LocalScale = new Vector3(s.X, s.Y - 0.33f, s.Z - 0.5f);
                 break;
         }
     }
+
+    /// <summary>Loads the truck still has to receive, the one in the bucket included: the quota less the two arrivals and the loads counted.</summary>
+    private static int LoadsStillWanted() => LevelManager.ExcavatorTotalTask - 1 - LevelManager.ExcavatorTask;
 
     protected override void OnFrame()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
 
@@ -24,12 +25,16 @@ public static class TaskHud
 
     /// <summary>
     /// The move-to-next banner's fill routine of a task behaviour: raises the fill by 0.05 a frame until it is
-    /// full, then stops every routine of <paramref name="owner"/>, shows the banner's text and hides the banner
-    /// <paramref name="hideAfter"/> seconds later.
+    /// full, then ends every other banner routine of <paramref name="owner"/> (fills still running and a hide
+    /// still waiting), shows the banner's text and hides the banner <paramref name="hideAfter"/> seconds later.
+    /// The owner's other routines, a drilling or a cut still waiting among them, run on.
     /// </summary>
     public static IEnumerator FillBanner(Behaviour owner, GameObject banner, float hideAfter)
     {
+        var round = BannerRound.Of(owner);
+        int mine = round.Value;
         yield return Wait.Seconds(0);
+        if (round.Value != mine) yield break;
         var fill = banner.GetComponent<UiImage>()!;
         if (fill.FillAmount != 1f)
         {
@@ -37,14 +42,28 @@ public static class TaskHud
             owner.StartRoutine(FillBanner(owner, banner, hideAfter));
             yield break;
         }
-        owner.StopAllRoutines();
+        round.Value++;
         banner.Transform.GetChild(0).GameObject.SetActive(true);
-        owner.StartRoutine(HideLater(banner, hideAfter));
+        owner.StartRoutine(HideLater(round, banner, hideAfter));
     }
 
-    private static IEnumerator HideLater(GameObject banner, float seconds)
+    private static IEnumerator HideLater(BannerRound round, GameObject banner, float seconds)
     {
+        int mine = round.Value;
         yield return Wait.Seconds(seconds);
-        banner.SetActive(false);
+        if (round.Value == mine) banner.SetActive(false);
+    }
+
+    /// <summary>
+    /// Which round of banner routines of one behaviour is current: a fill that completes starts a new round, and
+    /// the routines of older rounds end at their next wait.
+    /// </summary>
+    private sealed class BannerRound
+    {
+        private static readonly ConditionalWeakTable<Behaviour, BannerRound> Rounds = new();
+
+        public int Value;
+
+        public static BannerRound Of(Behaviour owner) => Rounds.GetValue(owner, _ => new BannerRound());
     }
 }

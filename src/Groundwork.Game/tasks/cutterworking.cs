@@ -30,6 +30,8 @@ public class cutterworking : Behaviour
     public GameObject moveToNext = null!;
     public GameCompleteScript gamecond = null!;
 
+    private Routine? _cut;
+
     /// <summary>The parking group found on the first frame.</summary>
     public GameObject? Parkings => parkings;
 
@@ -64,14 +66,13 @@ public class cutterworking : Behaviour
             if (!playparticles)
             {
                 playparticles = true;
-                StartRoutine(MoveToNextTask(o));
+                _cut = StartRoutine(MoveToNextTask(o));
             }
         }
         else if (o.Tag == SceneTags.Stone)
         {
             Engine.Log.Write("cutter button released on the stone");
-            StopAllRoutines();
-            playparticles = false;
+            CancelCut();
         }
     }
 
@@ -100,7 +101,8 @@ public class cutterworking : Behaviour
             }
         }
 
-        if (o.Tag == SceneTags.Water)
+        // The vehicle itself in the water, not only the drum at the end of its arm.
+        if (o.Tag == SceneTags.Water && WaterContact.VehicleIn(GameObject, other))
         {
             GamePlayController.Instance.OnFail();
             gamecond.LevelFail();
@@ -110,8 +112,15 @@ public class cutterworking : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Tag != SceneTags.Stone) return;
+        CancelCut();
+    }
+
+    // Ends the cut under way, and only that: the banner's fill and hide run on.
+    private void CancelCut()
+    {
+        StopRoutine(_cut);
+        _cut = null;
         playparticles = false;
-        StopAllRoutines();
     }
 
     private void ShowBanner(string text)

@@ -39,8 +39,7 @@ public class CameraController : Behaviour
             if (index == 0) Anchor(0).LocalEulerAngles = Vector3.Zero;
             Follow(Anchor(anchor), distance, height);
         }
-        for (int i = 0; i < BlinkCamBtns.Length; i++)
-            BlinkCamBtns[i]?.SetActive(i == index);
+        Highlight(index);
     }
 
     public void ChangeCam()
@@ -50,6 +49,14 @@ public class CameraController : Behaviour
         var (anchor, distance, height, yaw) = CycleViews[cam - 1];
         if (anchor == 0) Anchor(0).LocalEulerAngles = new Vector3(0, yaw, 0);
         Follow(Anchor(anchor), distance, height);
+        // The highlight follows the view on screen: the button showing this same view, none for a view without one.
+        Highlight(yaw == 0 ? Array.IndexOf(Views, (anchor, distance, height)) : -1);
+    }
+
+    private void Highlight(int index)
+    {
+        for (int i = 0; i < BlinkCamBtns.Length; i++)
+            BlinkCamBtns[i]?.SetActive(i == index);
     }
 
     private Transform Anchor(int i) => Cameras!.Transform.GetChild(i);

@@ -3,7 +3,10 @@ using Groundwork.Engine.Audio;
 
 namespace Groundwork.Game;
 
-/// <summary>The engine idle of the vehicle that is main at level start, its pitch rising with the accelerator.</summary>
+/// <summary>
+/// The engine idle of the main vehicle, its pitch rising with the accelerator. The engine heard follows the
+/// main vehicle through hand-overs: a vehicle that becomes main starts its idle, one that is parked falls silent.
+/// </summary>
 public class CarAudioController : Behaviour
 {
     public AudioClip? Reversesound;
@@ -25,13 +28,26 @@ public class CarAudioController : Behaviour
             return;
         }
         Engine.Log.Write("name : " + GameObject.Name);
+        TakeTheEngine();
+    }
+
+    private void TakeTheEngine()
+    {
+        // The clip first, so that a source enabled here starts with it.
+        carIdle_audio.Clip = caridle;
         carIdle_audio.Enabled = true;
         carscript = GameObject.GetComponent("CarController") as CarController;
-        carIdle_audio.Clip = caridle;
     }
 
     protected override void OnFrame()
     {
+        bool main = GameObject.Tag == SceneTags.Main;
+        if (main && carscript.IsEmpty()) TakeTheEngine();
+        else if (!main && !carscript.IsEmpty())
+        {
+            carIdle_audio.Enabled = false;
+            carscript = null;
+        }
         if (carscript.IsEmpty()) return;
         bool g = carscript.apply_gas, b = carscript.apply_brakes, f = carscript.isForwardGear;
         if ((f && g && !b) || (g && !f))

@@ -74,9 +74,14 @@ public class CarController : Behaviour
         if (Engine.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1 && steerwheel is not null)
             steer = Math.Clamp(steerwheel.Value, -1f, 1f);
 
-        // 2. Braking freeze.
-        if (apply_brakes) QueueBrakeFreeze();
-        else if (IsMain) _body.IsKinematic = false;
+        // 2. Braking freeze, only while the vehicle is braked: gas wins here as it does at the pedals, so reverse
+        // moves a vehicle whose brake flag is still set. A brake let go drops the freezes it still had pending.
+        if (apply_brakes && !apply_gas) QueueBrakeFreeze();
+        else
+        {
+            _freezesDue.Clear();
+            if (IsMain) _body.IsKinematic = false;
+        }
 
         // 3. Parked vehicles.
         if (!IsMain) apply_brakes = true;

@@ -20,7 +20,7 @@ public class GameController : Behaviour
     public GameObject? liftFromtrain;
     public GameObject? liftFromStation;
     public GameObject? horn;
-    private int gearno = 1;
+    private int gearno = Neutral;
     public GameObject race = null!;
     private bool racePress;
     public GameObject brake = null!;
@@ -58,7 +58,13 @@ public class GameController : Behaviour
         }
     }
 
-    public void SetControllers(GameObject obj) => carscript = (CarController)obj.GetComponent("CarController")!;
+    public void SetControllers(GameObject obj)
+    {
+        carscript = (CarController)obj.GetComponent("CarController")!;
+        // A pedal still held when the vehicle changes drives the new one, as if it had been pressed on it.
+        if (racePress) AccelerationStart();
+        else if (brakePress) ReverseStart();
+    }
 
     public void AccelerationStart()
     {
@@ -66,12 +72,15 @@ public class GameController : Behaviour
         carscript.apply_brakes = false;
         carscript.isForwardGear = true;
         racePress = true;
+        ShowGear(Forward);
     }
 
     public void AccelerationStop()
     {
         carscript.apply_gas = false;
         racePress = false;
+        // The other pedal, still held, takes over rather than staying down and doing nothing.
+        if (brakePress) ReverseStart();
     }
 
     public void ReverseStart()
@@ -79,6 +88,7 @@ public class GameController : Behaviour
         carscript.apply_gas = true;
         carscript.isForwardGear = false;
         brakePress = true;
+        ShowGear(Reverse);
     }
 
     public void ReverseStop()
@@ -86,6 +96,7 @@ public class GameController : Behaviour
         carscript.apply_gas = false;
         carscript.isForwardGear = false;
         brakePress = false;
+        if (racePress) AccelerationStart();
     }
 
     public void ApplyBreak()
@@ -130,36 +141,42 @@ public class GameController : Behaviour
         if (!sound1.IsEmpty()) sound1.hornSound();
     }
 
+    // The lit gear is the way the vehicle drives: the pedals light the gear they drive in, and each gear button
+    // chooses its gear from any other. While a pedal is held it decides the gear, and the buttons only click.
+    private const int Forward = 0, Neutral = 1, Reverse = 2;
+
+    private bool PedalHeld => racePress || brakePress;
+
     public void GearBack()
     {
         Click();
-        if (gearno != 1) return;
-        ShowGear(up: true);
-        gearno = 2;
+        if (PedalHeld) return;
+        carscript.isForwardGear = false;
+        ShowGear(Reverse);
     }
 
     public void GearNeutral()
     {
         Click();
         Engine.Log.Write("in gearneutral");
-        if (gearno != 2) return;
-        ShowGear(up: true);
-        gearno = 3;
+        if (PedalHeld) return;
+        ShowGear(Neutral);
     }
 
     public void GearForward()
     {
         Click();
-        if (gearno != 3) return;
-        ShowGear(up: false);
-        gearno = 0;
+        if (PedalHeld) return;
+        carscript.isForwardGear = true;
+        ShowGear(Forward);
     }
 
-    private void ShowGear(bool up)
+    private void ShowGear(int gear)
     {
-        gearup?.SetActive(up);
-        geardown?.SetActive(!up);
-        gearNeutral?.SetActive(false);
+        gearno = gear;
+        gearup?.SetActive(gear == Reverse);
+        gearNeutral?.SetActive(gear == Neutral);
+        geardown?.SetActive(gear == Forward);
     }
 
     public void pausebtnClicked()

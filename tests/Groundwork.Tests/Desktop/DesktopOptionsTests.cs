@@ -22,7 +22,7 @@ public class DesktopOptionsTests
     public void EveryOptionIsRead()
     {
         var o = DesktopOptions.Parse(
-            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600"],
+            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600", "--write-icons", "icons"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(3, o.Level);
@@ -33,6 +33,7 @@ public class DesktopOptionsTests
         Assert.True(o.Mute);
         Assert.True(o.LogVehicle);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("icons", o.WriteIconsDirectory);
     }
 
     [Fact]
@@ -65,6 +66,7 @@ public class DesktopOptionsTests
     [InlineData("--size wide", "--size")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--write-icons", "--write-icons")]
     [InlineData("--bench 0", "--bench")]
     [InlineData("--bench --frames 3", "--bench")]
     [InlineData("--fly", "Unknown option \"--fly\"")]

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Groundwork.Tests.Desktop;
 
-/// <summary>Runs the built game (Groundwork.dll next to the tests) as a child process with a time limit.</summary>
+/// <summary>Runs the built game (Groundwork.dll next to the tests), or another program, as a child process with a time limit.</summary>
 internal static class WindowProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -11,15 +11,23 @@ internal static class WindowProcess
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
         Assert.True(File.Exists(dll), $"the game should be built next to the tests at {dll}");
-        var psi = new ProcessStartInfo("dotnet")
+        return RunProgram("dotnet", ["exec", dll, .. args], environment, timeoutSeconds, AppContext.BaseDirectory);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="program"/> in <paramref name="workingDirectory"/>; an environment variable given as null is
+    /// removed from the child's environment.
+    /// </summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        int timeoutSeconds = 90, string? workingDirectory = null)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)
@@ -33,7 +41,7 @@ internal static class WindowProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {timeoutSeconds} s");
+            Assert.Fail($"{Path.GetFileName(program)} did not exit within {timeoutSeconds} s");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

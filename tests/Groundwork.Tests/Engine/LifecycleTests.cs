@@ -194,6 +194,45 @@ public class LifecycleTests
         Assert.Equal(["b.frame", "e.frame", "a.late", "d.late", "b.frame", "e.frame", "a.late", "d.late"], journal);
     }
 
+    [Fact]
+    public void AMomentThatKeepsFailingIsLoggedOnceAndThenCounted()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.RethrowBehaviourFaults = false;
+        var scene = t.Runtime.Scenes.RunEmpty();
+        scene.CreateObject("crane").AddComponent(new Failing());
+        scene.CreateObject("truck").AddComponent(new Failing());
+
+        t.Frames(1000);
+
+        Assert.Equal(
+        [
+            "Failing on \"crane\" failed: InvalidOperationException: frame 1 (in OnFrame; further failures there are counted)",
+            "Failing on \"truck\" failed: InvalidOperationException: frame 1 (in OnFrame; further failures there are counted)",
+            "Failing on \"crane\" failed: InvalidOperationException: late 1 (in OnLateFrame; further failures there are counted)",
+            "Failing on \"truck\" failed: InvalidOperationException: late 1 (in OnLateFrame; further failures there are counted)",
+            "Failing on \"crane\" has failed 10 times in OnFrame; the last: InvalidOperationException: frame 10",
+            "Failing on \"truck\" has failed 10 times in OnFrame; the last: InvalidOperationException: frame 10",
+            "Failing on \"crane\" has failed 10 times in OnLateFrame; the last: InvalidOperationException: late 10",
+            "Failing on \"truck\" has failed 10 times in OnLateFrame; the last: InvalidOperationException: late 10",
+            "Failing on \"crane\" has failed 100 times in OnFrame; the last: InvalidOperationException: frame 100",
+            "Failing on \"truck\" has failed 100 times in OnFrame; the last: InvalidOperationException: frame 100",
+            "Failing on \"crane\" has failed 100 times in OnLateFrame; the last: InvalidOperationException: late 100",
+            "Failing on \"truck\" has failed 100 times in OnLateFrame; the last: InvalidOperationException: late 100",
+            "Failing on \"crane\" has failed 1000 times in OnFrame; the last: InvalidOperationException: frame 1000",
+            "Failing on \"truck\" has failed 1000 times in OnFrame; the last: InvalidOperationException: frame 1000",
+            "Failing on \"crane\" has failed 1000 times in OnLateFrame; the last: InvalidOperationException: late 1000",
+            "Failing on \"truck\" has failed 1000 times in OnLateFrame; the last: InvalidOperationException: late 1000",
+        ], t.Runtime.Log.Lines);
+    }
+
+    public sealed class Failing : Behaviour
+    {
+        private int _frames, _lates;
+        protected internal override void OnFrame() => throw new InvalidOperationException($"frame {++_frames}");
+        protected internal override void OnLateFrame() => throw new InvalidOperationException($"late {++_lates}");
+    }
+
     public class FrameOnly : Behaviour
     {
         public List<string> Journal = [];

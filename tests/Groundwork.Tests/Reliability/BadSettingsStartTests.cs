@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Groundwork.Engine.Input;
+using Groundwork.Engine.UI;
 using Groundwork.Game;
 using Groundwork.Tests.Game.menus;
 
@@ -61,17 +62,22 @@ public class BadSettingsStartTests
         }
         var settingsLines = d.Runtime.Log.Lines.Where(l => l.StartsWith("Settings: ", StringComparison.Ordinal)).ToList();
         var beside = Directory.GetFiles(d.Test.DataDir, "settings.json.bad-*");
+        var notice = d.Scene.AllObjects().Single(o => o.Name == "SettingsNotice").Transform.GetChild(0).GameObject;
         if (damaged)
         {
             string line = Assert.Single(settingsLines);
             string bad = Assert.Single(beside);
             Assert.Equal(Bytes(content), File.ReadAllBytes(bad));
             Assert.Contains(bad, line);
+            Assert.True(notice.ActiveInHierarchy, $"{what}: the main menu tells the player");
+            Assert.Equal($"Your saved settings were damaged; what could be read is kept. The damaged settings file was kept as {bad}.",
+                notice.GetComponentInChildren<UiText>()!.Text);
         }
         else
         {
             Assert.Empty(settingsLines);
             Assert.Empty(beside);
+            Assert.False(notice.ActiveInHierarchy, $"{what}: nothing to tell");
         }
 
         // The game goes on using what it kept: the level selection opens the stored number of levels.
@@ -87,6 +93,28 @@ public class BadSettingsStartTests
         foreach (var (key, value) in keep)
             Assert.Equal(value, doc.RootElement.GetProperty(key).ToString());
         Assert.Equal(damaged ? 1 : 0, d.Runtime.Log.Lines.Count(l => l.StartsWith("Settings: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheMainMenuSaysWhileProgressIsNotBeingSaved()
+    {
+        using var d = new MenuDriver();
+        var store = d.Runtime.Store;
+        bool diskFull = true;
+        store.BeforeFileOperation = op => { if (diskFull && op == "create temporary file") throw new IOException("No space left on device"); };
+        UiText Text() => d.Scene.AllObjects().Single(o => o.Name == "SettingsNotice").GetComponentInChildren<UiText>()!;
+
+        d.Start(SceneNames.MainMenu);
+        d.Frames(2);
+        Assert.True(Text().GameObject.ActiveInHierarchy);
+        Assert.Equal($"Progress is not being saved: {store.FilePath} could not be written (No space left on device).", Text().Text);
+
+        // Room again: the next change reaches the file and the notice goes.
+        diskFull = false;
+        store.SetInt(StoredKeys.LevelNo, 2);
+        d.Frames(1);
+        Assert.False(Text().GameObject.ActiveInHierarchy);
+        Assert.Equal(2, new Groundwork.Engine.Storage.SettingsStore(store.FilePath, _ => { }).GetInt(StoredKeys.LevelNo));
     }
 
     private const string PaintsWithoutVariants = "{\"cuttertexture\": 99, \"drillertexture\": 4, \"scooptexture\": 2147483647, \"dumpertexture\": 5}";

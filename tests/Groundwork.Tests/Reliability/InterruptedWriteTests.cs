@@ -11,6 +11,9 @@ public sealed class InterruptedWriteTests : IDisposable
 {
     private sealed class ProcessKilled : Exception;
 
+    /// <summary>No process runs under this number (above any pid the system hands out): the killed writer.</summary>
+    private const int EndedProcess = int.MaxValue;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("groundwork-kill-").FullName;
     private readonly List<string> _log = [];
 
@@ -89,6 +92,7 @@ public sealed class InterruptedWriteTests : IDisposable
             int seen = 0;
             var dying = new SettingsStore(FilePath, _ => { })
             {
+                ProcessId = EndedProcess,
                 BeforeFileOperation = op => { if (seen++ == n) throw new ProcessKilled(); },
             };
             Assert.Throws<ProcessKilled>(() => Act(dying));
@@ -104,7 +108,9 @@ public sealed class InterruptedWriteTests : IDisposable
                 Assert.True(restartLog.Count == 0, $"{where}: the file is damaged: {string.Join(" | ", restartLog)}");
             }
             if (File.Exists(FilePath)) Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllBytes(FilePath)).RootElement.ValueKind);
-            Assert.False(File.Exists(FilePath + ".tmp"), $"{where}: the restart leaves no temporary file");
+            string folder = Path.GetDirectoryName(FilePath)!;
+            Assert.True(!Directory.Exists(folder) || Directory.GetFiles(folder, "settings.json.tmp*").Length == 0,
+                $"{where}: the restart leaves no temporary file of the killed writer");
         }
     }
 
@@ -129,7 +135,7 @@ public sealed class InterruptedWriteTests : IDisposable
         };
 
         Assert.Equal(3, store.GetInt("LevelNo"));
-        Assert.Equal(["delete temporary file", "read", "copy aside", "create folder", "create temporary file",
+        Assert.Equal(["delete stale temporary files", "read", "write copy aside", "rename copy aside", "create folder", "create temporary file",
             "write temporary file", "flush temporary file", "close temporary file", "rename over settings file"], operations);
         Assert.Single(_log);
     }

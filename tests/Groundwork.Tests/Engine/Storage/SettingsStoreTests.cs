@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Groundwork.Engine.Storage;
+using Groundwork.Tests.Support;
 
 namespace Groundwork.Tests.Engine.Storage;
 
@@ -119,6 +120,8 @@ public sealed class SettingsStoreTests : IDisposable
 
         string bad = Assert.Single(Directory.GetFiles(_dir, "settings.json.bad-*"));
         Assert.Equal(content, File.ReadAllText(bad));
+        Assert.Equal(bad, store.DamagedCopy);
+        Assert.Null(store.NotSavedReason);
         string line = Assert.Single(_log);
         Assert.DoesNotContain('\n', line);
         Assert.DoesNotContain('\r', line);
@@ -211,6 +214,134 @@ public sealed class SettingsStoreTests : IDisposable
         string line = Assert.Single(_log);
         Assert.DoesNotContain('\n', line);
         Assert.Equal("a regular file", File.ReadAllText(blocker));
+        Assert.StartsWith($"{store.FilePath} could not be written (", store.NotSavedReason);
+        Assert.Null(store.DamagedCopy);
+    }
+
+    /// <summary>The kind, size and link target of a path, to show that the store left it as it was.</summary>
+    private static string Shape(string path)
+    {
+        var info = new FileInfo(path);
+        var kind = FileKinds.Of(path, out long size);
+        return $"{kind} {size} {info.LinkTarget}";
+    }
+
+    [Theory]
+    [InlineData("named pipe", "is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "is a device, not a regular file")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("50 MB file", "is larger than a settings file can be (52428800 bytes; at most 1048576 bytes are read)")]
+    public async Task AnUnusableFileIsLeftAsItIsAndTheValuesLiveInMemory(string what, string said)
+    {
+        Directory.CreateDirectory(_dir);
+        UnusableFile.Make(what, FilePath);
+        string before = Shape(FilePath);
+        var store = NewStore();
+
+        // A pipe without a writer would hold a read for ever: the store is used aside, and a hang fails the test.
+        var use = Task.Run(() =>
+        {
+            store.SetInt("LevelNo", 4);
+            return (store.GetInt("LevelNo"), store.GetInt("UnLockedLevels", 1));
+        });
+        Assert.True(await Task.WhenAny(use, Task.Delay(TimeSpan.FromSeconds(30))) == use, $"{what}: the store should not wait on the file");
+
+        Assert.Equal((4, 1), await use);
+        string line = Assert.Single(_log);
+        Assert.Equal($"Settings: {FilePath} {said}; settings are kept in memory only and it is left as it is", line);
+        Assert.Equal($"{FilePath} {said}", store.NotSavedReason);
+        Assert.Null(store.DamagedCopy);
+        Assert.Equal(before, Shape(FilePath));
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void AFileOfTheLargestReadSizeIsStillRead()
+    {
+        Directory.CreateDirectory(_dir);
+        string json = "{\"LevelNo\": 6}";
+        File.WriteAllText(FilePath, json + new string(' ', SettingsStore.MaxFileBytes - json.Length));
+
+        Assert.Equal(6, NewStore().GetInt("LevelNo"));
+        Assert.Empty(_log);
+    }
+
+    private sealed class DiskFull() : IOException("No space left on device");
+
+    [Fact]
+    public void ADamagedFileThatCannotBeReplacedIsCopiedAsideOnceForAllStarts()
+    {
+        Directory.CreateDirectory(_dir);
+        const string damaged = "{\"LevelNo\": 3, \"RateUs\": \"ye";
+        File.WriteAllText(FilePath, damaged);
+        var copies = new List<string?>();
+        for (int start = 0; start < 3; start++)
+        {
+            var store = new SettingsStore(FilePath, _log.Add)
+            {
+                BeforeFileOperation = op => { if (op == "rename over settings file") throw new DiskFull(); },
+            };
+            Assert.Equal(3, store.GetInt("LevelNo"));
+            Assert.NotNull(store.NotSavedReason);
+            copies.Add(store.DamagedCopy);
+        }
+
+        string bad = Assert.Single(Directory.GetFiles(_dir, "settings.json.bad-*"));
+        Assert.Equal([bad, bad, bad], copies);
+        Assert.Equal(damaged, File.ReadAllText(bad));
+        Assert.Equal(damaged, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.tmp*"));
+    }
+
+    [Fact]
+    public void ACopyAsideThatFailsOnAFullDiskLeavesNoCopyAndNoTemporaryFile()
+    {
+        Directory.CreateDirectory(_dir);
+        const string damaged = "{\"LevelNo\": 3, \"RateUs\": \"ye";
+        File.WriteAllText(FilePath, damaged);
+        var store = new SettingsStore(FilePath, _log.Add)
+        {
+            BeforeFileOperation = op => { if (op == "rename copy aside") throw new DiskFull(); },
+        };
+
+        Assert.Equal(3, store.GetInt("LevelNo"));
+        store.SetInt("LevelNo", 5);
+
+        Assert.Equal(5, store.GetInt("LevelNo"));
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal(damaged, File.ReadAllText(FilePath));
+        Assert.Equal($"the damaged {FilePath} could not be copied aside (No space left on device)", store.NotSavedReason);
+        Assert.Null(store.DamagedCopy);
+        Assert.Contains("could not be copied aside", Assert.Single(_log));
+
+        // With room again, the next start copies the file aside and recovers it.
+        var next = NewStore();
+        Assert.Equal(3, next.GetInt("LevelNo"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.bad-*"))));
+        Assert.Null(next.NotSavedReason);
+    }
+
+    [Fact]
+    public void ASecondCopyStartingDuringAWriteLeavesTheFirstCopysTemporaryFileAlone()
+    {
+        var first = NewStore();
+        first.SetInt("UnLockedLevels", 2);
+        SettingsStore? second = null;
+        first.BeforeFileOperation = op =>
+        {
+            if (op != "rename over settings file" || second is not null) return;
+            // The first copy's new file waits under its temporary name while the second copy starts and saves.
+            second = NewStore();
+            second.SetString("RateUs", "yes");
+        };
+
+        first.SetInt("UnLockedLevels", 3);
+
+        Assert.Empty(_log);
+        Assert.Null(first.NotSavedReason);
+        Assert.Null(second!.NotSavedReason);
+        Assert.Equal(3, NewStore().GetInt("UnLockedLevels"));
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.tmp*"));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public sealed class LevelManagerTests
         Assert.Equal(level, LevelManager.levelnumber);
         Assert.True(f.Panels.ObjectiveDialog.ActiveSelf);
         var text = f.Panels.ObjectiveDialog.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<UiText>()!;
-        Assert.Equal("Follow the arrow and map for the destination", text.Text);
+        Assert.Equal(level == 11 ? LevelManager.FreeModeObjectiveText : "Follow the arrow and map for the destination", text.Text);
         Assert.Equal(level == 11, f.Panels.FreeModeChooser.ActiveSelf);
     }
 

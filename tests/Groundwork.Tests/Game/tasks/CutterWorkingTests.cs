@@ -157,22 +157,18 @@ public class CutterWorkingTests
     }
 
     [Fact]
-    public void ABannerFillThatCompletesDuringACutStopsItUntilTheButtonIsReleasedOnTheStone()
+    public void ABannerFillThatCompletesDuringACutLetsTheCutRunToItsCount()
     {
         using var s = Site();
         s.Place(s.Cutter, Markers[0]);
         s.T.Frames(1);
         s.Hud.ToolInput.CutterButtonPress();
         s.ToolOn(s.Cutter, s.Stones[0]);
-        s.Seconds(12);
-        Assert.Equal(1, LevelManager.CutterTask);
-        Assert.True(s.Cut.playparticles, "the stopped cut leaves its flag set");
-
-        s.Hud.ToolInput.CutterButtonRelease();
-        s.T.Frames(2);
-        s.Hud.ToolInput.CutterButtonPress();
+        s.T.Frames(30);
+        Assert.True(s.Banner.Transform.GetChild(0).GameObject.ActiveSelf, "the marker's banner has filled during the cut");
         s.Seconds(10.2f);
         Assert.Equal(2, LevelManager.CutterTask);
+        Assert.False(s.Cut.playparticles);
     }
 
     [Fact]

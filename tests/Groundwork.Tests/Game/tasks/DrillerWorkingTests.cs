@@ -74,20 +74,19 @@ public class DrillerWorkingTests
     }
 
     [Fact]
-    public void TouchingAStoneWithoutTheButtonDoesNothingUntilEnteredAgainWithItHeld()
+    public void TouchingAStoneWithoutTheButtonDoesNothingUntilTheButtonIsHeldOnIt()
     {
         using var s = Level2();
         s.ToolOn(s.Driller, s.Stones[0]);
-        s.T.Frames(2);
-        s.Hud.ToolInput.DrillButtonPress();
-        s.T.Frames(5);
+        s.T.Frames(30);
         Assert.Equal(SceneTags.DrillStone, s.Stones[0].Tag);
 
-        Away(s);
+        s.Hud.ToolInput.DrillButtonPress();
         s.T.Frames(2);
-        s.ToolOn(s.Driller, s.Stones[0]);
-        s.T.Frames(1);
         Assert.Equal(SceneTags.Stone, s.Stones[0].Tag);
+        Assert.True(s.Drill.playparticles);
+        s.Seconds(8.2f);
+        Assert.Equal(1, LevelManager.DrillerTask);
     }
 
     [Fact]
@@ -120,7 +119,7 @@ public class DrillerWorkingTests
     }
 
     [Fact]
-    public void ACompletingBannerCancelsADrillingStillWaiting()
+    public void ACompletingBannerLeavesADrillingStillWaitingToCount()
     {
         using var s = Level2();
         s.Hud.ToolInput.DrillButtonPress();
@@ -132,10 +131,12 @@ public class DrillerWorkingTests
         s.T.Frames(1);
         Assert.Equal(SceneTags.Stone, s.Stones[1].Tag);
 
-        // The first drilling counts at 8 s; its banner fills 20 frames later and stops the second drilling.
-        s.Seconds(12);
+        // The first drilling counts at 8 s and its banner fills 20 frames later; the second still counts at 12 s.
+        s.Seconds(5);
         Assert.Equal(1, LevelManager.DrillerTask);
-        Assert.Equal(SceneTags.Stone, s.Stones[1].Tag);
+        Assert.True(s.Banner.Transform.GetChild(0).GameObject.ActiveSelf, "the banner has filled and shows its text");
+        s.Seconds(3.5f);
+        Assert.Equal(2, LevelManager.DrillerTask);
     }
 
     [Fact]

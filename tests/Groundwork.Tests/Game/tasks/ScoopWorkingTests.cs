@@ -8,18 +8,23 @@ namespace Groundwork.Tests.Game.tasks;
 public class ScoopWorkingTests
 {
     [Theory]
-    // load number, pile z before, expected (y, z) after one contact step, pile still shown
-    [InlineData(1, 2.0f, 0.99f, 1.95f, true)]
-    [InlineData(1, 0.99f, 1.0f, 0.99f, true)]
-    [InlineData(2, 1.0f, 0.67f, 0.5f, true)]
-    [InlineData(2, 0.49f, 1.0f, 0.49f, true)]
-    [InlineData(3, 0.0f, 0.67f, -0.5f, false)]
-    [InlineData(3, -0.1f, 1.0f, -0.1f, true)]
-    [InlineData(4, 3.0f, 1.0f, 3.0f, true)]
-    public void EachLoadShrinksThePileByItsOwnStep(int load, float z, float y1, float z1, bool shown)
+    // load number, loads the truck has counted so far, pile z before, expected (y, z) after one contact step, pile still shown
+    [InlineData(1, 0, 2.0f, 0.99f, 1.95f, true)]
+    [InlineData(1, 0, 0.99f, 1.0f, 0.99f, true)]
+    [InlineData(2, 1, 1.0f, 0.67f, 0.5f, true)]
+    [InlineData(2, 1, 0.49f, 1.0f, 0.49f, true)]
+    [InlineData(3, 2, 0.0f, 0.67f, -0.5f, false)]
+    [InlineData(3, 2, -0.1f, 1.0f, -0.1f, true)]
+    // A load spilled on the way: the third is not the truck's last, so the pile stays for the fourth.
+    [InlineData(3, 1, 0.0f, 1.0f, 0.0f, true)]
+    [InlineData(4, 2, 0.0f, 0.67f, -0.5f, false)]
+    [InlineData(4, 1, 3.0f, 1.0f, 3.0f, true)]
+    public void EachLoadShrinksThePileByItsOwnStep(int load, int counted, float z, float y1, float z1, bool shown)
     {
         using var f = new LoadingFixture(level: 4);
         ScoopWorking.icecount = load - 1;
+        // The excavator's first arrival and the loads counted in the truck.
+        LevelManager.ExcavatorTask = 1 + counted;
         var pile = f.Thing("pile", SceneTags.SandPile, new Vector3(2, 1, z));
 
         f.Stay(f.Scoop, pile);

@@ -20,7 +20,7 @@ public class CarAudioControllerTests
     }
 
     [Fact]
-    public void ANonMainVehicleDisablesItsIdleAndNeverChangesPitchEvenWhenItBecomesMain()
+    public void TheIdleFollowsTheMainTagSilentWhileParkedAndRunningOnceMain()
     {
         var (t, v, audio, idle) = Build(main: false);
         using (t)
@@ -30,7 +30,14 @@ public class CarAudioControllerTests
             v.Tag = SceneTags.Main;
             v.Car().apply_gas = true;
             t.Frames(10);
-            Assert.Equal(1f, idle.Pitch);
+            Assert.True(idle.Enabled && idle.IsPlaying, "a vehicle that becomes main starts its idle");
+            Assert.Same(v.Car(), audio.DriveModel);
+            Assert.True(idle.Pitch > 1.05f, $"and its pitch follows its accelerator, {idle.Pitch}");
+
+            v.Tag = SceneTags.Untagged;
+            t.Frames(1);
+            Assert.False(idle.Enabled || idle.IsPlaying, "a parked vehicle is silent");
+            Assert.Null(audio.DriveModel);
         }
     }
 

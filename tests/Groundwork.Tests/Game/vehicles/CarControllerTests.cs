@@ -167,13 +167,20 @@ public class CarControllerTests
         t.Frames(10);
         Assert.True(body.IsKinematic, "after a second of braking the vehicle is frozen");
 
-        // Let go: each frame clears the flag, while the routines of the last braked second still set it again.
+        // Let go: free at once, and the freezes asked for in the last braked second are dropped with the brake.
         cc.apply_brakes = false;
-        t.Frames(61);
-        Assert.False(body.IsKinematic, "once the last freeze routine has run, the vehicle stays free");
+        for (int i = 0; i < 61; i++)
+        {
+            t.Frames(1);
+            Assert.False(body.IsKinematic, $"frame {i + 1} after letting go the vehicle is free");
+        }
+        cc.apply_brakes = true;
+        t.Frames(70);
+        Assert.True(body.IsKinematic);
+        cc.apply_brakes = false;
         Drive(cc);
-        t.Frames(60);
-        Assert.True(body.Velocity.Z > 1f, "and it drives off again");
+        t.Frames(30);
+        Assert.True(body.Velocity.Z > 0.3f, $"and it drives off again at once, speed {body.Velocity}");
     }
 
     [Fact]

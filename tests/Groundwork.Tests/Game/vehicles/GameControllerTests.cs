@@ -96,6 +96,18 @@ public class GameControllerTests
         Assert.True(r.Panel.GasPedalHeld, "the gas pedal graphic stays pressed until the pedal is let go");
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    public void WithBothPedalsHeldLettingGoOfOneDrivesByTheOther(bool gasFirst, bool gasAfter, bool forwardAfter)
+    {
+        using var r = new Rig();
+        if (gasFirst) { r.Panel.AccelerationStart(); r.Panel.ReverseStart(); r.Panel.AccelerationStop(); }
+        else { r.Panel.ReverseStart(); r.Panel.AccelerationStart(); r.Panel.ReverseStop(); }
+
+        Assert.Equal((gasAfter, forwardAfter), (r.Truck.apply_gas, r.Truck.isForwardGear));
+    }
+
     [Fact]
     public void ControlsFollowTheVehicleGivenBySetControllersAndLeaveTheOldOneAsItWas()
     {
@@ -141,28 +153,33 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void GearHighlightsPassBackNeutralForwardOnceAndThenOnlyClick()
+    public void EachGearButtonLightsOnlyItsGearFromAnyGearAndThePedalsLightTheGearTheyDriveIn()
     {
         using var r = new Rig();
         string Shown() => string.Join(",", new[] { "gearup", "geardown", "gearNeutral" }.Where(n => r.Obj(n).ActiveSelf));
 
         r.Panel.GearForward();
-        r.Panel.GearNeutral();
-        Assert.Equal((1, "gearup,geardown,gearNeutral"), (r.Panel.GearState, Shown()));
-
+        Assert.Equal((0, "geardown", true), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
         r.Panel.GearBack();
+        Assert.Equal((2, "gearup", false), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
+        r.Panel.GearForward();
+        Assert.Equal((0, "geardown", true), (r.Panel.GearState, Shown(), r.Truck.isForwardGear));
+
+        // The gas pedal drives forward and lights D; while it is held the gear buttons only click.
+        r.Panel.GearBack();
+        r.Panel.AccelerationStart();
+        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
+        r.Panel.GearNeutral();
+        r.Panel.GearBack();
+        Assert.Equal((0, "geardown", true, true), (r.Panel.GearState, Shown(), r.Truck.apply_gas, r.Truck.isForwardGear));
+        r.Panel.AccelerationStop();
+        r.Panel.GearNeutral();
+        Assert.Equal((1, "gearNeutral"), (r.Panel.GearState, Shown()));
+        r.Panel.ReverseStart();
         Assert.Equal((2, "gearup"), (r.Panel.GearState, Shown()));
-        r.Panel.GearNeutral();
-        Assert.Equal((3, "gearup"), (r.Panel.GearState, Shown()));
-        r.Panel.GearForward();
-        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
-        r.Panel.GearBack();
-        r.Panel.GearNeutral();
-        r.Panel.GearForward();
-        Assert.Equal((0, "geardown"), (r.Panel.GearState, Shown()));
 
-        Assert.Equal(8, r.Clicks);
-        Assert.Equal(3, r.Log.Count(l => l == "in gearneutral"));
+        Assert.Equal(7, r.Clicks);
+        Assert.Equal(2, r.Log.Count(l => l == "in gearneutral"));
     }
 
     [Fact]

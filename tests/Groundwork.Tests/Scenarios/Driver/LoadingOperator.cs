@@ -113,6 +113,45 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
     public bool LoadOne()
     {
         int before = Landed;
+        if (!PickUp()) return false;
+
+        // Over the body, low enough for the bucket to be inside the loading trigger, then the tool out.
+        var over = LoadingTrigger.Transform.Position - new Vector3(0, 0.35f, 0);
+        float overMiss = Arm.Reach(over, CarryTool, TravelHeight);
+        Log($"  over the body: miss {overMiss:F2} m (radius {Arm.Kinematics.RadiusTo(over):F2})");
+        Arm.Move(ArmOperator.Joint.Tool, EmptyTool);
+        bool landed = Arm.WaitUntil(() => Landed > before, 6f);
+        Log($"  emptied: landed {landed} (counted {Landed}, excavator {LevelManager.ExcavatorTask})");
+        Arm.Move(ArmOperator.Joint.Tool, 0);
+        return landed;
+    }
+
+    /// <summary>
+    /// Picks up a load as <see cref="LoadOne"/> does but empties it onto the open ground on the far side from the
+    /// truck, as a player who misses the body; true when the load left the bucket and lies on the ground.
+    /// </summary>
+    public bool SpillOne()
+    {
+        int before = Landed;
+        var lumpBefore = Scoop.dropedice;
+        var stoneBefore = Scoop.dropedStone;
+        if (!PickUp()) return false;
+        var centre = Arm.Kinematics.Arm.CraneUperPart.Transform.Position;
+        var away = centre - LoadingTrigger.Transform.Position;
+        away = Vector3.Normalize(new Vector3(away.X, 0, away.Z));
+        var spot = new Vector3(centre.X, 1.5f, centre.Z) + away * PickReach;
+        Arm.Reach(spot, CarryTool, TravelHeight);
+        Arm.Move(ArmOperator.Joint.Tool, EmptyTool);
+        bool left = Arm.WaitUntil(() => Scoop.dropedice != lumpBefore || Scoop.dropedStone != stoneBefore, 6f);
+        Arm.Move(ArmOperator.Joint.Tool, 0);
+        Arm.Wait(2f);
+        Log($"  spilled: {left}, counted {Landed}");
+        return left && Landed == before;
+    }
+
+    /// <summary>Brings a load from the pile or the nearest loose stone into the bucket and lifts it to travel height; false when nothing was picked up.</summary>
+    private bool PickUp()
+    {
         var pile = Scene.FindWithTag(SceneTags.SandPile);
         bool sand = pile is not null;
         Vector3 pick;
@@ -133,7 +172,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
             if (stone is null) { Log("no stone left"); return false; }
             pick = stone.Transform.Position + new Vector3(0, 0.9f, 0);
         }
-        Log($"load {before + 1}: {(sand ? "sand" : "stone")} at {pick}, radius {Arm.Kinematics.RadiusTo(pick):F2}");
+        Log($"load {Landed + 1}: {(sand ? "sand" : "stone")} at {pick}, radius {Arm.Kinematics.RadiusTo(pick):F2}");
 
         bool Held() => sand ? Scoop.scoopice.ActiveSelf && ScoopWorking.icepicked : Scoop.scoopstone.ActiveSelf;
 
@@ -150,16 +189,7 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
         Arm.Move(ArmOperator.Joint.Tool, CarryTool);
         var now = Arm.Kinematics.InArmFrame(Arm.Kinematics.LoadPoint.Transform.Position);
         Arm.Pose(new Vector2(TravelHeight, now.Y), CarryTool);
-
-        // Over the body, low enough for the bucket to be inside the loading trigger, then the tool out.
-        var over = LoadingTrigger.Transform.Position - new Vector3(0, 0.35f, 0);
-        float overMiss = Arm.Reach(over, CarryTool, TravelHeight);
-        Log($"  over the body: miss {overMiss:F2} m (radius {Arm.Kinematics.RadiusTo(over):F2})");
-        Arm.Move(ArmOperator.Joint.Tool, EmptyTool);
-        bool landed = Arm.WaitUntil(() => Landed > before, 6f);
-        Log($"  emptied: landed {landed} (counted {Landed}, excavator {LevelManager.ExcavatorTask})");
-        Arm.Move(ArmOperator.Joint.Tool, 0);
-        return landed;
+        return true;
     }
 
     private T Active<T>() where T : Component =>

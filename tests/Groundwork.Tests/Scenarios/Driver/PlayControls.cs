@@ -81,6 +81,9 @@ public sealed class PlayControls(Runtime runtime)
         input.SetKey(Key.Left, left);
     }
 
+    /// <summary>Holds a key down or lets it go, as a finger on the keyboard; the next frame sees it.</summary>
+    public void HoldKey(Key key, bool down) => Runtime.Input.SetKey(key, down);
+
     /// <summary>Drags an arm slider to a value with the pointer, taking hold of that control, then lets go.</summary>
     public void DragSlider(UiSlider slider, float value, bool letGo = true)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Input;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
 using Groundwork.Game;
@@ -117,6 +118,15 @@ public sealed class ScenarioDriver : IDisposable
         }
     }
 
+    /// <summary>Presses a key for a few frames and lets it go, then runs a frame more.</summary>
+    public void TapKey(Key key)
+    {
+        Controls.HoldKey(key, true);
+        Frames(4);
+        Controls.HoldKey(key, false);
+        Frames(2);
+    }
+
     /// <summary>Runs frames, calling <paramref name="eachFrame"/> before each, until <paramref name="done"/>; false on time out.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds, Action? eachFrame = null)
     {
@@ -213,6 +223,46 @@ public sealed class ScenarioDriver : IDisposable
         Controls.Brake(false);
         if (counted) BackOff(1.5f);
         return counted && Counted() && !FailPanelShown;
+    }
+
+    /// <summary>
+    /// Drives the main vehicle straight across to the site's water until the fail panel shows, whatever panel is
+    /// already up (play goes on behind the completion panel); false on time out.
+    /// </summary>
+    public bool DriveIntoTheWater(float maxSeconds)
+    {
+        var water = Scene.FindAllWithTag(SceneTags.Water).Single();
+        var car = MainVehicle!;
+        var into = new Vector3(water.Transform.Position.X, 0, car.Transform.Position.Z);
+        bool failed = RunUntil(() => FailPanelShown, maxSeconds, () => DriveStep(into));
+        Controls.ReleaseAll();
+        return failed;
+    }
+
+    /// <summary>
+    /// Drives the main vehicle to the arrow's marker until it hands over, with <paramref name="push"/> (the gas pedal
+    /// unless given) holding the gas over the last metres so that it is down when the marker is reached; returns the
+    /// new main vehicle.
+    /// </summary>
+    public GameObject DriveToHandOver(Action<bool>? push = null)
+    {
+        push ??= Controls.Gas;
+        var first = MainVehicle!;
+        var marker = ArrowPoint ?? throw new InvalidOperationException("no marker to drive to");
+        bool pushing = false;
+        bool handedOver = RunUntil(() => MainVehicle is { } v && v != first, 60, () =>
+        {
+            if (!pushing) DriveStep(marker);
+            else Controls.Steer(Math.Clamp(HeadingError(first.Transform, marker) / FullSteerAngle, -1, 1));
+            if (!pushing && Vector3.Distance(first.Transform.Position, marker) < 6)
+            {
+                pushing = true;
+                push(true);
+            }
+        });
+        Controls.Steer(0);
+        if (!handedOver) throw new InvalidOperationException($"{first.Name} did not hand over at its marker");
+        return MainVehicle!;
     }
 
     /// <summary>Backs the main vehicle up in a straight line for a while, then brakes.</summary>
