@@ -12,15 +12,15 @@ namespace Groundwork.Game;
 /// </summary>
 public class SettingsMenu : Behaviour
 {
-    /// <summary>A value with a slider and minus and plus buttons; <see cref="Set"/> takes the runtime, the value and whether to store it.</summary>
-    public sealed class ValueSetting(int min, int max, int step, string format, Func<SettingsStore, int> get, Action<Runtime, int, bool> set)
+    /// <summary>A value with a slider and minus and plus buttons; <see cref="Set"/> takes the value and whether to store it.</summary>
+    public sealed class ValueSetting(int min, int max, int step, string format, Func<SettingsStore, int> get, Action<int, bool> set)
     {
         public int Min { get; } = min;
         public int Max { get; } = max;
         public int StepSize { get; } = step;
         public string Format { get; } = format;
         public Func<SettingsStore, int> Get { get; } = get;
-        public Action<Runtime, int, bool> Set { get; } = set;
+        public Action<int, bool> Set { get; } = set;
         public UiSlider Slider = null!;
         public UiText Value = null!;
         internal bool Showing;
@@ -49,6 +49,7 @@ public class SettingsMenu : Behaviour
     public Action? closed;
 
     private int _page;
+    private GameObject? _opener;
     private Cell? _capturing;
     private (Cell Cell, Key Key, GamepadButton Pad)? _pending;
 
@@ -59,6 +60,7 @@ public class SettingsMenu : Behaviour
 
     public void Open()
     {
+        _opener = Engine.Ui.Focused;
         root.SetActive(true);
         ShowPage(0);
         Engine.Ui.SetFocus(tabs[0].GameObject);
@@ -71,6 +73,9 @@ public class SettingsMenu : Behaviour
         conflict.SetActive(false);
         _pending = null;
         root.SetActive(false);
+        // The focus goes back to the button that opened the screen.
+        if (_opener is { } opener) Engine.Ui.SetFocus(opener);
+        _opener = null;
         click();
         closed?.Invoke();
     }
@@ -145,7 +150,7 @@ public class SettingsMenu : Behaviour
     public void Step(ValueSetting v, int by)
     {
         int n = Math.Clamp(v.Get(Store) + by * v.StepSize, v.Min, v.Max);
-        v.Set(Engine, n, true);
+        v.Set(n, true);
         click();
         Refresh();
     }
@@ -155,11 +160,11 @@ public class SettingsMenu : Behaviour
     {
         if (v.Showing) return;
         int n = Math.Clamp((int)MathF.Round(value), v.Min, v.Max);
-        v.Set(Engine, n, false);
+        v.Set(n, false);
         v.Value.Text = string.Format(v.Format, n);
     }
 
-    public void Keep(ValueSetting v) => v.Set(Engine, Math.Clamp((int)MathF.Round(v.Slider.Value), v.Min, v.Max), true);
+    public void Keep(ValueSetting v) => v.Set(Math.Clamp((int)MathF.Round(v.Slider.Value), v.Min, v.Max), true);
 
     /// <summary>A volume reaches the mix at once; it is written to the store when <paramref name="keep"/>.</summary>
     public void SetVolume(string key, int percent, bool keep)

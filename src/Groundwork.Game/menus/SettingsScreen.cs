@@ -58,9 +58,9 @@ public static class SettingsScreen
     private static void SoundPage(SettingsMenu menu, Transform page)
     {
         ValueRow(menu, page, "Music", "Music volume", 40, 0, 100, 10, "{0}%",
-            s => GameSettings.MusicVolume(s), (rt, v, keep) => menu.SetVolume(StoredKeys.MusicVolume, v, keep));
+            s => GameSettings.MusicVolume(s), (v, keep) => menu.SetVolume(StoredKeys.MusicVolume, v, keep));
         ValueRow(menu, page, "Effects", "Effects volume", 130, 0, 100, 10, "{0}%",
-            s => GameSettings.EffectsVolume(s), (rt, v, keep) => menu.SetVolume(StoredKeys.EffectsVolume, v, keep));
+            s => GameSettings.EffectsVolume(s), (v, keep) => menu.SetVolume(StoredKeys.EffectsVolume, v, keep));
         ToggleRow(menu, page, "Mute", "Mute every sound", 220, s => GameSettings.Mute(s), menu.SetMute);
         Note(page, "Effects are the machines, the horn and the clicks.", 320);
     }
@@ -83,7 +83,7 @@ public static class SettingsScreen
     private static void CameraPage(SettingsMenu menu, Transform page)
     {
         ValueRow(menu, page, "Orbit", "Orbit sensitivity", 40, StoredKeys.OrbitSensitivityMin, StoredKeys.OrbitSensitivityMax, 25, "{0}%",
-            s => (int)MathF.Round(GameSettings.Camera(s).Sensitivity * 100), (rt, v, keep) => menu.SetStoredInt(StoredKeys.OrbitSensitivity, v, keep));
+            s => (int)MathF.Round(GameSettings.Camera(s).Sensitivity * 100), (v, keep) => menu.SetStoredInt(StoredKeys.OrbitSensitivity, v, keep));
         ToggleRow(menu, page, "InvertOrbit", "Invert orbit", 130, s => GameSettings.Camera(s).Invert,
             on => menu.SetStoredInt(StoredKeys.InvertOrbit, on ? 1 : 0, true));
         Note(page, "How the camera turns when you drag it round the machine.", 230);
@@ -182,7 +182,7 @@ public static class SettingsScreen
 
     /// <summary>A labelled value with a slider between a minus and a plus button.</summary>
     private static void ValueRow(SettingsMenu menu, Transform page, string name, string label, float y, int min, int max, int step, string format,
-        Func<Groundwork.Engine.Storage.SettingsStore, int> get, Action<Runtime, int, bool> set)
+        Func<Groundwork.Engine.Storage.SettingsStore, int> get, Action<int, bool> set)
     {
         RowLabel(page, name + "Label", label, y);
         var setting = new SettingsMenu.ValueSetting(min, max, step, format, get, set);

@@ -102,7 +102,7 @@ public class FocusWalkTests
         d.Press(Key.Escape);
         Assert.False(settings.IsOpen);
         Assert.False(d.Object("MainMenu").GetComponent<mmManager>()!.exitPanel.ActiveSelf, "Escape that closed the settings does not open the exit panel");
-        Assert.Equal("PlayButton", d.Focused);
+        Assert.Equal("Settings", d.Focused);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class GamepadPlayTests
         return d;
     }
 
-    private static CarController Main(MenuDriver d) => d.Scene.FindWithTag(SceneTags.Main)!.GetComponent<CarController>()!;
+    private static CarController Driven(MenuDriver d) => d.Scene.FindWithTag(SceneTags.Main)!.GetComponent<CarController>()!;
 
     private static UiSlider Slider(MenuDriver d, string name) => d.Object(name).GetComponent<UiSlider>()!;
 
@@ -33,18 +33,18 @@ public class GamepadPlayTests
         var pad = d.Runtime.Input.Gamepad;
         pad.SetAxis(GamepadAxis.RightTrigger, 1f);
         d.Frames(2);
-        Assert.True(Main(d).apply_gas && Main(d).isForwardGear);
+        Assert.True(Driven(d).apply_gas && Driven(d).isForwardGear);
         pad.SetAxis(GamepadAxis.RightTrigger, 0f);
         pad.SetAxis(GamepadAxis.LeftTrigger, 1f);
         d.Frames(2);
-        Assert.True(Main(d).apply_gas && !Main(d).isForwardGear);
+        Assert.True(Driven(d).apply_gas && !Driven(d).isForwardGear);
         pad.SetAxis(GamepadAxis.LeftTrigger, 0f);
         d.Frames(1);
-        Assert.False(Main(d).apply_gas);
+        Assert.False(Driven(d).apply_gas);
 
         pad.SetAxis(GamepadAxis.LeftX, 0.6f);
         d.Frames(2);
-        var wheel = Main(d).wheels.Transform.GetChild(0).GameObject.GetComponent<Groundwork.Engine.Physics.WheelCollider>()!;
+        var wheel = Driven(d).wheels.Transform.GetChild(0).GameObject.GetComponent<Groundwork.Engine.Physics.WheelCollider>()!;
         Assert.Equal(0.5f * 30f, wheel.SteerAngle, 1);
         pad.SetAxis(GamepadAxis.LeftX, 0.1f);
         d.Frames(2);
@@ -140,7 +140,7 @@ public class GamepadPlayTests
         Assert.Equal(view + 1, camera.CyclePosition);
         pad.SetButton(GamepadButton.B, true);
         d.Frames(1);
-        Assert.True(Main(d).apply_brakes);
+        Assert.True(Driven(d).apply_brakes);
         pad.SetButton(GamepadButton.B, false);
         d.Frames(1);
     }
@@ -158,11 +158,11 @@ public class GamepadPlayTests
         pad.SetConnected(true);
         pad.SetAxis(GamepadAxis.RightTrigger, 1f);
         d.Frames(1);
-        Assert.True(Main(d).apply_gas, "the pad works in the frame it is plugged in");
+        Assert.True(Driven(d).apply_gas, "the pad works in the frame it is plugged in");
 
         pad.SetConnected(false);
         d.Frames(1);
-        Assert.False(Main(d).apply_gas);
+        Assert.False(Driven(d).apply_gas);
         Assert.True(d.Object("PausePanel").ActiveInHierarchy);
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
     }
