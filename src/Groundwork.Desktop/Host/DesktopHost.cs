@@ -91,7 +91,7 @@ internal sealed class DesktopHost
         var fontDir = Environment.GetEnvironmentVariable(FontDirVariable) is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
-        _help = new HelpOverlay(fonts);
+        _help = new HelpOverlay(fonts, _options.ScreenshotDirectory is not null);
         _notice = new WindowNotice(fonts);
 
         var started = GameLauncher.Launch(_runtime, _options);

@@ -133,6 +133,14 @@ public sealed class GameObject : SceneObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants (active or not), depth first.</summary>
+    public IEnumerable<T> GetComponentsInChildren<T>() where T : class
+    {
+        foreach (var own in GetComponents<T>()) yield return own;
+        foreach (var c in Transform.Children.ToArray())
+            foreach (var found in c.GameObject.GetComponentsInChildren<T>()) yield return found;
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its parents.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

@@ -61,16 +61,38 @@ public sealed class PlatformServices
 
     public IUrlLauncher UrlLauncher { get; set; }
 
-    /// <summary>Opens an http or https address in the system's handler; anything else is refused with a debug line.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _urlFailures = new();
+
+    /// <summary>Links asked for that could not be opened so far, counted on the game's thread at the start of a frame.</summary>
+    public int UrlFailures { get; private set; }
+
+    /// <summary>Why the last of them could not be opened.</summary>
+    public string? LastUrlFailure { get; private set; }
+
+    /// <summary>
+    /// Opens an http or https address in the system's handler; anything else is refused with a debug line. False when
+    /// refused; a handler that fails later is counted in <see cref="UrlFailures"/>.
+    /// </summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             _log.Write($"Refused to open \"{url}\": only http and https addresses are opened.");
+            _urlFailures.Enqueue("only http and https addresses are opened");
             return false;
         }
-        UrlLauncher.Launch(uri);
+        UrlLauncher.Launch(uri, _urlFailures.Enqueue);
         return true;
+    }
+
+    /// <summary>Counts the links that failed since the last frame, on the game's thread.</summary>
+    internal void TakeUrlFailures()
+    {
+        while (_urlFailures.TryDequeue(out var reason))
+        {
+            UrlFailures++;
+            LastUrlFailure = reason;
+        }
     }
 
     /// <summary>True once the game has asked to quit.</summary>

@@ -59,6 +59,7 @@ public sealed class Runtime
     {
         Time.BeginFrame(unscaledSeconds);
         Input.BeginFrame(unscaledSeconds);
+        Platform.TakeUrlFailures();
         Scenes.AdvanceBackgroundLoads();
         var scene = Scenes.Active;
         if (scene is not null)

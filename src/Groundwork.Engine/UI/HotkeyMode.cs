@@ -9,4 +9,9 @@ public enum HotkeyMode
     SliderUp,
     /// <summary>Holding the key moves the slider down by its rate per second.</summary>
     SliderDown,
+    /// <summary>
+    /// The key works the control through an input axis that the engine reads by itself ("Horizontal"); the
+    /// hotkey does nothing to the control and only says which key works it.
+    /// </summary>
+    Axis,
 }

@@ -15,6 +15,9 @@ public sealed class UiHotkey : Component
 
     public HotkeyMode Mode { get; set; } = HotkeyMode.Press;
 
+    /// <summary>What the key does, in the player's words ("Gas", "Camera view 1"): the one name of the control that the help and the key lists show.</summary>
+    public string? Label { get; set; }
+
     /// <summary>For sliders: the change per second, as a share of the range.</summary>
     public float Rate { get; set; } = 1f;
 

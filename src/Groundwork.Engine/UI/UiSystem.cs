@@ -37,6 +37,7 @@ public sealed class UiSystem
     private readonly List<UiHotkey> _hotkeys = [];
     private readonly List<UiHotkey> _hotkeySnapshot = [];
     private readonly List<UiGraphic> _hitBuffer = [];
+    private readonly List<Canvas> _sorted = [];
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -79,6 +80,47 @@ public sealed class UiSystem
     /// <summary>The keyboard shortcuts of the running scene.</summary>
     public IReadOnlyList<UiHotkey> Hotkeys => _hotkeys;
 
+    /// <summary>
+    /// True when the key works its control now: the control is shown and a finger could reach it, since no other
+    /// control or panel lies over its centre (a dialog's backdrop takes the keys of everything behind it).
+    /// </summary>
+    public bool IsLive(UiHotkey h)
+    {
+        if (h.IsRemoved || (h.Key == Key.None && !h.IsGamepad) || !h.GameObject.ActiveInHierarchy) return false;
+        var rect = h.GameObject.GetComponent<UiRect>();
+        return rect is null || Reachable(h.GameObject, rect.ScreenCentre);
+    }
+
+    /// <summary>The shortcuts that work their controls now (<see cref="IsLive"/>), in the order they were made.</summary>
+    public IEnumerable<UiHotkey> LiveHotkeys()
+    {
+        foreach (var h in _hotkeys.ToArray())
+            if (IsLive(h)) yield return h;
+    }
+
+    // The topmost graphic at the point is the control's own, one inside it, or one of a control that holds it (a second
+    // shortcut on a child of its button); anything else covers it.
+    private bool Reachable(GameObject control, Vector2 point)
+    {
+        var g = TopGraphicAt(point);
+        for (var t = g?.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go == control) return true;
+            if (go.GetComponent<UiButton>() is not null || go.GetComponent<UiSlider>() is not null || go.GetComponent<EventTrigger>() is not null)
+                return IsInside(control.Transform, t);
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return g is null;
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>The topmost control object under a window-pixel point: the nearest object, from the hit graphic up, with a button, slider or pointer trigger.</summary>
     public GameObject? HitTest(Vector2 screenPoint) => ControlOf(TopGraphicAt(screenPoint));
 
@@ -93,7 +135,7 @@ public sealed class UiSystem
     internal void CollectGraphics(List<UiGraphic> into)
     {
         into.Clear();
-        foreach (var c in _canvases.OrderBy(c => c.SortOrder))
+        foreach (var c in CanvasesInOrder())
             if (c.GameObject.ActiveInHierarchy) Collect(c.GameObject.Transform, into);
     }
 
@@ -119,6 +161,18 @@ public sealed class UiSystem
             if (go.GetComponent<Canvas>() is not null) break;
         }
         return null;
+    }
+
+    // Lowest sort order first, equal ones in the order they came; sorted again on each call (a canvas takes its order
+    // after it registers) without making garbage, since the keys of held sliders ask every frame.
+    private List<Canvas> CanvasesInOrder()
+    {
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        for (int i = 1; i < _sorted.Count; i++)
+            for (int j = i; j > 0 && _sorted[j - 1].SortOrder > _sorted[j].SortOrder; j--)
+                (_sorted[j - 1], _sorted[j]) = (_sorted[j], _sorted[j - 1]);
+        return _sorted;
     }
 
     private static void Collect(Transform t, List<UiGraphic> into)
@@ -173,6 +227,8 @@ public sealed class UiSystem
 
     /// <summary>True while the pointer is down.</summary>
     public bool IsDown(int id) => _pointers.ContainsKey(id);
+
+    private bool HeldBy(int id, GameObject target) => _pointers.TryGetValue(id, out var p) && p.Target == target;
 
     /// <summary>Lets go of every pointer without clicks (scene change, lost focus).</summary>
     public void ReleaseAll()
@@ -255,14 +311,15 @@ public sealed class UiSystem
                     if (!h.Pressed && !h.Released) break; // the layout walk below is only needed on a change
                     var rect = h.GameObject.GetComponent<UiRect>();
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
-                    // Two shortcuts of one control on one key press it once.
-                    if (h.Pressed && !(_pointers.TryGetValue(id, out var held) && held.Target == h.GameObject)) PointerDownOn(id, at, h.GameObject);
-                    if (h.Released) PointerUp(id, at, forceClick: true);
+                    // Two shortcuts of one control on one key press it once; a key held down lets go where it went
+                    // down, even when a panel has come over its control since.
+                    if (h.Pressed && IsLive(h) && !HeldBy(id, h.GameObject)) PointerDownOn(id, at, h.GameObject);
+                    if (h.Released && HeldBy(id, h.GameObject)) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:
                 case HotkeyMode.SliderDown:
                     if (h.Slider is not { Interactable: true } s) break;
-                    if (isHeld && h.Acting)
+                    if (isHeld && h.Acting && IsLive(h))
                     {
                         float sign = h.Mode == HotkeyMode.SliderUp ? 1 : -1;
                         s.Value += sign * h.Rate * (s.MaxValue - s.MinValue) * unscaledDt;

@@ -31,6 +31,10 @@ public static class LevelSelectionScene
         back.GameObject.AddComponent<EventTrigger>().On(PointerEventKind.PointerUp, () => select.ButtonUnPressed(back.GameObject));
 
         var grid = UiKit.Rect(canvas, "Levels", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1100, 440));
+        UiKit.Text(canvas, "Hint", "Finish a level to open the next one.", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 36), 24,
+            colour: UiKit.Muted);
+        // Over the hint: a locked level touched says here how to open it.
+        var lockedNotice = UiKit.Notice(canvas, "LockedNotice", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 50));
         var locks = new GameObject[Levels];
         var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int k = 0; k < Levels; k++)
@@ -39,13 +43,16 @@ public static class LevelSelectionScene
             var cell = new Vector2(-440 + 220 * (k % 5), -105 + 220 * (k / 5));
             var key = level == 10 ? Key.Digit0 : Key.Digit1 + k;
             var button = UiKit.Button(grid.Transform, $"Level{level}", "", null, new Vector2(0.5f, 0.5f), cell, new Vector2(190, 190),
-                UiKit.Orange, _ => select.SelectLevel(level), key);
+                UiKit.Orange, _ => select.SelectLevel(level), key, keyLabel: $"Level {level}");
             UiKit.Text(button.Transform, "Number", level.ToString(), new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(180, 100), 78, bold: true);
             UiKit.Text(button.Transform, "Site", Sites[k], new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 20);
 
             // Drawn over the button and hit first, so a locked level takes no touch.
             var lockObject = UiKit.Rect(grid.Transform, $"Lock{level}", new Vector2(0.5f, 0.5f), cell, new Vector2(190, 190));
             UiKit.Image(lockObject, Icons.Panel, UiKit.Slate);
+            // The lock takes the level's touch and key, and says how to open it.
+            UiKit.Clickable(lockObject, null, key);
+            UiKit.LabelKeys(lockObject, $"Level {level}");
             UiKit.Image(UiKit.Rect(lockObject.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(84, 84)), Icons.Lock,
                 UiKit.Muted, hit: false);
             UiKit.Text(lockObject.Transform, "Caption", $"Level {level}", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(180, 30), 22,
@@ -58,11 +65,12 @@ public static class LevelSelectionScene
             var guard = button.GameObject.AddComponent<LockedButton>();
             guard.button = button;
             guard.lockObject = lockObject;
+            guard.level = level;
+            guard.notice = lockedNotice;
+            UiKit.Click(lockObject, guard.TellLocked);
         }
         select.levelsLock = locks;
 
-        UiKit.Text(canvas, "Hint", "Finish a level to open the next one.", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 36), 24,
-            colour: UiKit.Muted);
 
         select.loading = LoadingScreen.Build(canvas).GameObject;
     }

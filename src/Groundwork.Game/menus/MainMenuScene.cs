@@ -63,6 +63,8 @@ public static class MainMenuScene
         mm.settings = SettingsScreen.Build(scene, canvas, sound.playClickSound);
         // The keyboard and gamepad focus starts on PLAY.
         canvas.GameObject.AddComponent<UiFocusScope>().First = play.GameObject;
+        // Bottom left above the settings notice, clear of the buttons: the links that cannot be opened say so here.
+        LinkNotice.Build(scene, canvas, new Vector2(0f, 1f), new Vector2(400, -160));
     }
 
     /// <summary>A small panel in the lower left, above the frame rate, shown only while there is something to tell.</summary>

@@ -40,7 +40,8 @@ public static class ModeSelectionScene
 
     private static UiButton Card(Transform canvas, string name, string label, string blurb, string icon, float x, Vector4 colour, Action pick, Key key)
     {
-        var button = UiKit.Button(canvas, name, "", icon, new Vector2(0.5f, 0.5f), new Vector2(x, 60), new Vector2(460, 330), colour, _ => pick(), key);
+        var button = UiKit.Button(canvas, name, "", icon, new Vector2(0.5f, 0.5f), new Vector2(x, 60), new Vector2(460, 330), colour, _ => pick(), key,
+            keyLabel: UiKit.Plain(label));
         var t = button.Transform;
         var iconRect = t.Find("Icon")!.GameObject.GetComponent<UiRect>()!;
         iconRect.Size = new Vector2(150, 150);

@@ -46,27 +46,36 @@ public static class PaintShopScene
         var kinds = UiKit.Panel(canvas, "Vehicles", new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(320, 430));
         UiKit.Text(kinds.Transform, "Heading", "VEHICLE", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(300, 40), 28, bold: true,
             colour: UiKit.Muted);
+        var marks = shop.GameObject.AddComponent(new PaintShopMarks { shop = shop });
+        marks.kindButtons = new UiImage[4];
+        marks.kindTicks = new GameObject[4];
         var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int kind = 0; kind < 4; kind++)
         {
             int k = kind;
-            var kindButton = UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
+            var b = UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
                 new Vector2(280, 76), UiKit.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
-            if (kind == 0) scope.First = kindButton.GameObject;
+            if (kind == 0) scope.First = b.GameObject;
+            marks.kindButtons[kind] = b.GameObject.GetComponent<UiImage>()!;
+            marks.kindTicks[kind] = PaintShopMarks.Tick(b.Transform);
         }
 
-        shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop);
-        shop.DumperPanel = PaintPanel(canvas, "DumperPanel", "TRUCK PAINT", shop);
+        shop.ExcavatorPanel = PaintPanel(canvas, "ExcavatorPanel", "EXCAVATOR PAINT", shop, out var excavatorTicks, out var excavatorNames);
+        shop.DumperPanel = PaintPanel(canvas, "DumperPanel", "TRUCK PAINT", shop, out var dumperTicks, out var dumperNames);
         shop.DumperPanel.SetActive(false);
+        marks.paintTicks = [excavatorTicks, dumperTicks];
+        marks.paintNames = [excavatorNames, dumperNames];
 
         UiKit.Button(canvas, "Play", "PLAY", Icons.Play, new Vector2(1f, 1f), new Vector2(-190, -70), new Vector2(300, 92), UiKit.Green,
             _ => shop.Play(), Key.Enter, fontSize: 40);
     }
 
     /// <summary>One swatch button per paint variant; each passes its variant's index.</summary>
-    private static GameObject PaintPanel(Transform canvas, string name, string heading, PaintShopScript shop)
+    private static GameObject PaintPanel(Transform canvas, string name, string heading, PaintShopScript shop, out GameObject[] ticks, out UiText[] names)
     {
         int n = PaintPalette.Paints.Count;
+        ticks = new GameObject[n];
+        names = new UiText[n];
         var panel = UiKit.Panel(canvas, name, new Vector2(0.5f, 1f), new Vector2(-160, -95), new Vector2(140 * n + 60, 150));
         UiKit.Text(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 30), 22, bold: true,
             colour: UiKit.Muted);
@@ -75,9 +84,10 @@ public static class PaintShopScene
             int variant = v;
             var paint = PaintPalette.Paints[v];
             var swatch = UiKit.Button(panel.Transform, $"Paint{v}", "", null, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 85),
-                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v]);
+                new Vector2(110, 70), paint.Body, _ => shop.PaintChooser(variant), PaintKeys[v], keyLabel: paint.Name + " paint");
             UiKit.Image(UiKit.Rect(swatch.Transform, "Trim", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 10)), null, paint.Trim, hit: false);
-            UiKit.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
+            ticks[v] = PaintShopMarks.Tick(swatch.Transform);
+            names[v] = UiKit.Text(panel.Transform, $"Name{v}", paint.Name, new Vector2(0.5f, 0f), new Vector2(140 * (v - (n - 1) / 2f), 135), new Vector2(136, 22), 17,
                 colour: UiKit.White);
         }
         return panel;

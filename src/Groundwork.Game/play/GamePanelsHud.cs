@@ -14,13 +14,17 @@ namespace Groundwork.Game;
 /// failure; later on the rate-us dialog); on the pause, fail and completion panels 1 is the first button (resume,
 /// restart, next level), 2 restart and 3 main menu, and O opens the settings from the pause panel; the rate-us dialog
 /// takes Y (rate), Escape (later) and N (never); O (the OK action) closes the objective dialog, K the warning
-/// dialog; F1 to F4 choose the free-mode vehicle. The dialogs are focus scopes: arrows, Tab and the d-pad move
-/// between their buttons, Enter, Space and A press.
+/// dialog; <see cref="FreeModeKeys"/> (F2, F3, F4, F6) choose the free-mode vehicle. A panel's backdrop takes the
+/// keys of the controls behind it. The dialogs are focus scopes: arrows, Tab and the d-pad move between their
+/// buttons, Enter, Space and A press.
 /// </summary>
 public static class GamePanelsHud
 {
     public const string ObjectiveDialogName = "ObjectiveDialog";
     public const string MoveToNextName = "MoveToNext";
+
+    /// <summary>The keys of the free-mode vehicle choices, by vehicle kind: clear of the help (F1), full screen (F5) and every control.</summary>
+    public static readonly Key[] FreeModeKeys = [Key.F2, Key.F3, Key.F4, Key.F6];
 
     private static readonly Vector4 Shade = new(0.02f, 0.03f, 0.05f, 0.62f);
     private static readonly Vector4 PanelColor = new(0.13f, 0.15f, 0.19f, 0.96f);
@@ -46,7 +50,8 @@ public static class GamePanelsHud
 
         // In-play corner, top left: the pause button.
         var playHud = UiKit.Fill(canvas, "PlayHud");
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.None, buttons);
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, new(0, 0), new(52, 52), new(72, 72), controller.OnPause, Key.None, buttons,
+            ControlActions.Pause.Label);
         UiKit.Bind(pause.GameObject, ControlActions.Pause);
 
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
@@ -57,6 +62,7 @@ public static class GamePanelsHud
         UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
         var ok = TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.None, buttons);
         UiKit.Bind(ok.GameObject, ControlActions.Ok);
+        UiKit.KeyCaption(UiKit.Text(objectiveBox, "Key", "", new(0.5f, 1), new(100, -30), new(40, 30), 18, colour: UiKit.Muted), "{ok}");
         UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
         objective.SetActive(false);
 
@@ -73,11 +79,19 @@ public static class GamePanelsHud
         var chooser = UiKit.Image(canvas, "Modes", new(0, 0.5f), new(80, -20), new(130, 430), Icons.Panel, PanelColor, corner: Corner).GameObject;
         UiKit.Text(chooser.Transform, "Title", "Vehicle", new(0.5f, 0), new(0, 26), new(120, 40), 22, colour: TextColor);
         var freeButtons = new List<UiButton>();
-        (string icon, string label)[] kinds = [(Icons.Cutter, "Cutter"), (Icons.Drill, "Driller"), (Icons.Bucket, "Scoop"), (Icons.Dumper, "Dumper")];
+        (string icon, string label, string keyLabel)[] kinds =
+        [
+            (Icons.Cutter, "Cutter", "Drive the cutter"), (Icons.Drill, "Driller", "Drive the driller"),
+            (Icons.Bucket, "Scoop", "Drive the scoop"), (Icons.Dumper, "Dumper", "Drive the dumper truck"),
+        ];
         for (int k = 0; k < kinds.Length; k++)
         {
-            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, new(0.5f, 0), new(0, 92 + k * 92), new(84, 84), null, Key.F1 + k, buttons);
+            var b = IconButton(chooser.Transform, $"Vehicle{k}", kinds[k].icon, new(0.5f, 0), new(0, 92 + k * 92), new(84, 84), null, FreeModeKeys[k], buttons,
+                kinds[k].keyLabel);
             UiKit.Text(b.Transform, "Label", kinds[k].label, new(0.5f, 1), new(0, -8), new(90, 20), 16, colour: TextColor);
+            // The key beside its button, at the panel's edge.
+            UiKit.Text(b.Transform, "Key", UiKit.KeyName(FreeModeKeys[k]), new(1, 0), new(2, 4), new(30, 20), 15, bold: true, colour: UiKit.Amber,
+                align: TextAlign.Left, pivot: new(0, 0));
             freeButtons.Add(b);
         }
         chooser.SetActive(false);
@@ -107,11 +121,15 @@ public static class GamePanelsHud
         RowButton(completeBox, "CompleteRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(completeBox, "CompleteMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
-        var (rateDialog, rateBox) = Dialog(canvas, "RateDialog", "Enjoying the work?", UiKit.Amber);
+        // The rating ask comes with the first completions: a card under the completion panel, with no shade of its own,
+        // so that the result reads first and its buttons still answer beside the card's.
+        var rateDialog = UiKit.Image(canvas, "RateDialog", new(0.5f, 1), new(0, -88), new(640, 160), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        var rateBox = rateDialog;
         var rateUs = rateDialog.AddComponent<RateUsScript>();
-        UiKit.Text(rateBox.Transform, "Message", "Rate the game and tell us how the site runs!", new(0.5f, 0), new(0, 120), new(520, 40), 22,
-            colour: TextColor);
-        Stars(rateBox.Transform);
+        UiKit.Image(rateBox.Transform, "Stripe", new(0.5f, 0), new(0, 4), new(640, 8), null, UiKit.Amber, corner: Corner);
+        UiKit.Text(rateBox.Transform, "Title", "Enjoying the work? Rate the game!", new(0.5f, 0), new(0, 30), new(600, 34), 24, bold: true,
+            colour: UiKit.Amber);
+        rateDialog.SetActive(false);
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
@@ -120,6 +138,10 @@ public static class GamePanelsHud
         UiKit.Text(warningBox.Transform, "Message", "Keep the machines out of the water.", new(0.5f, 0), new(0, 130), new(520, 60), 24,
             colour: TextColor);
         TextButton(warningBox.Transform, "WarningOkButton", "OK", new(0.5f, 1), new(0, -60), new(180, 60), UiKit.Amber, complete.warningdialoge, Key.K, buttons);
+        UiKit.Text(warningBox.Transform, "Key", UiKit.KeyName(Key.K), new(0.5f, 1), new(120, -60), new(40, 30), 18, colour: UiKit.Muted);
+
+        // Over the panels, so that a rating link that cannot be opened says so beside the rate-us dialog.
+        LinkNotice.Build(scene, canvas, new(0.5f, 1), new(0, -40));
 
         controller.pausePanel = pausePanel;
         controller.gFailPanel = failPanel;
@@ -170,20 +192,24 @@ public static class GamePanelsHud
         var button = UiKit.Clickable(b, onClick, key);
         UiKit.Image(b.Transform, "Icon", new(0.5f, 0), new(0, 28), new(38, 38), icon, TextColor, hit: false, corner: Corner);
         UiKit.Text(b.Transform, "Label", label, new(0.5f, 1), new(0, -20), new(160, 26), 20, colour: TextColor);
+        UiKit.Text(b.Transform, "Key", UiKit.KeyName(key), new(1, 0), new(-8, 6), new(60, 20), 15, colour: TextColor with { W = 0.7f },
+            align: TextAlign.Right, pivot: new(1, 0));
         if (secondKey is { } k2)
         {
             // A second shortcut on a child: each hotkey object works its own button.
             UiKit.Clickable(UiKit.Rect(b.Transform, "Shortcut", new(0.5f, 0.5f), Vector2.Zero, new(164, 84)), onClick, k2);
         }
+        UiKit.LabelKeys(b, label);
         buttons[name] = button;
         return button;
     }
 
     private static UiButton IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick,
-        Key key, Dictionary<string, UiButton> buttons)
+        Key key, Dictionary<string, UiButton> buttons, string keyLabel)
     {
         var b = UiKit.Image(parent, name, anchor, offset, size, Icons.Round, ButtonColor with { W = 0.9f }, corner: Corner).GameObject;
         var button = UiKit.Clickable(b, onClick, key);
+        UiKit.LabelKeys(b, keyLabel);
         UiKit.Image(b.Transform, "Icon", new(0.5f, 0.5f), Vector2.Zero, size * 0.55f, icon, TextColor, hit: false, corner: Corner);
         buttons[name] = button;
         return button;
@@ -194,6 +220,7 @@ public static class GamePanelsHud
     {
         var b = UiKit.Image(parent, name, anchor, offset, size, Icons.Button, color, corner: Corner).GameObject;
         var button = UiKit.Clickable(b, onClick, key);
+        UiKit.LabelKeys(b, label);
         UiKit.Text(b.Transform, "Label", label, new(0.5f, 0.5f), Vector2.Zero, size, 26, bold: true, colour: InkOnAmber);
         buttons[name] = button;
         return button;

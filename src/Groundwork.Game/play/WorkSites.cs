@@ -19,6 +19,21 @@ public static class WorkSites
     /// <summary>Metres between the ground and a marker's trigger top.</summary>
     public const float MarkerHeight = 3f;
 
+    /// <summary>A stone's drill holes on its top, shown once it is drilled.</summary>
+    public const string DrillHolesName = "DrillHoles";
+
+    /// <summary>The pointer over a stone that the vehicle being driven still has to work.</summary>
+    public const string WorkMarkerName = "WorkMarker";
+
+    /// <summary>Metres above the ground at which a stone's work marker floats.</summary>
+    public const float WorkMarkerHeight = 4.2f;
+
+    /// <summary>The shade a drilled stone's pieces take, against an undrilled one's.</summary>
+    public const float DrilledShade = 0.83f;
+
+    private static readonly Vector4 HoleColor = new(0.12f, 0.11f, 0.10f, 1f);
+    private static readonly Vector4 WorkMarkerColor = new(1f, 0.55f, 0.05f, 1f);
+
     private static readonly Vector4 MarkerColor = new(1f, 0.82f, 0.1f, 0.45f);
     private static readonly Vector4 StoneColor = new(0.58f, 0.56f, 0.54f, 1f);
     private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
@@ -161,6 +176,22 @@ public static class WorkSites
             body.Mass = 120;
             body.IsKinematic = true;
         }
+
+        // Three dark holes in the top piece's face, and the pointer that floats over a stone still to work.
+        var holes = stone.CreateChild(DrillHolesName);
+        holes.Transform.LocalPosition = new Vector3(0, h * 1.75f + 0.01f, 0);
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * MathF.Tau / 3;
+            ModelKit.Part(holes, $"Hole {k + 1}", PrimitiveShape.Cylinder, new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * h * 0.3f,
+                new Vector3(h * 0.16f, 0.02f, h * 0.16f), HoleColor);
+        }
+        holes.SetActive(tag == SceneTags.Stone);
+        var marker = stone.CreateChild(WorkMarkerName);
+        marker.Transform.LocalPosition = new Vector3(0, WorkMarkerHeight, 0);
+        ModelKit.Part(marker, "Pointer", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), WorkMarkerColor, euler: new Vector3(180, 0, 0),
+            unlit: true);
+        marker.SetActive(false);
 
         var dust = stone.CreateChild(ChildNames.DustStorm);
         // On top of the stone, where it shows over the rock. The jobs grow the cloud's start size up to 25; at

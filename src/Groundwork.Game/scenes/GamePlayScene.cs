@@ -26,12 +26,15 @@ public static class GamePlayScene
         var drive = ControlPanelHud.Build(scene, canvas);
         var tools = ExcavatorToolsHud.Build(scene, canvas);
         var bed = DumperToolsHud.Build(scene, canvas);
+        var feedback = WorkFeedbackHud.Build(scene, canvas, tools, roster.Manager);
+        var marks = scene.CreateObject("StoneMarks").AddComponent(new StoneMarks { roster = roster.Manager, levelManager = sites.LevelManagerObject });
         // Built last so that its panels draw over the controls.
         var panels = GamePanelsHud.Build(scene, canvas);
         FpsCounter.Build(canvas, top: true);
         // Over the pause panel that opens it.
         var settings = SettingsScreen.Build(scene, canvas, drive.Sound.playClickSound);
         UiKit.Click(panels.Buttons["PauseSettingsButton"].GameObject, settings.Open);
+        HudKeyLabels.Apply(canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
@@ -75,7 +78,7 @@ public static class GamePlayScene
             TaskRigs.Wire(model.Root, links);
         }
 
-        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, settings);
+        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, settings, feedback, marks);
     }
 
     /// <summary>Puts its kind's task rig on a vehicle.</summary>
@@ -111,4 +114,6 @@ public sealed record GamePlayResult(
     ExcavatorToolsHudResult Tools,
     DumperToolsHudResult Bed,
     GamePanelsHudResult Panels,
-    SettingsMenu Settings);
+    SettingsMenu Settings,
+    WorkFeedbackHudResult Feedback,
+    StoneMarks StoneMarks);

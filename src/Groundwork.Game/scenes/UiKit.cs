@@ -94,6 +94,16 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>A hidden message plate (<see cref="Game.Notice"/>) under <paramref name="parent"/>: light text on a dark plate, taking no touch.</summary>
+    public static Notice Notice(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 24)
+    {
+        var plate = Image(parent, name, anchor, offset, size, Icons.Panel, Night with { W = 0.96f }, hit: false).GameObject;
+        var text = Text(plate.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 8), fontSize, bold: true, colour: Yellow);
+        text.RaycastTarget = false;
+        plate.SetActive(false);
+        return plate.AddComponent(new Notice { text = text });
+    }
+
     /// <summary>The game's title banner.</summary>
     public static GameObject Title(Transform parent, string heading, string? subtitle, float y = 90)
     {
@@ -109,11 +119,13 @@ public static class UiKit
     /// A large button: a rounded plate in <paramref name="colour"/>, an optional icon on its left and a label.
     /// <paramref name="onClick"/> receives the button's own object; <paramref name="key"/> is its keyboard shortcut.
     /// </summary>
+    /// <paramref name="keyLabel"/> names the button in the key lists; by default its label does.
     public static UiButton Button(Transform parent, string name, string label, string? icon, Vector2 anchor, Vector2 offset,
-        Vector2 size, Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float fontSize = 34)
+        Vector2 size, Vector4 colour, Action<GameObject>? onClick = null, Key key = Key.None, float fontSize = 34, string? keyLabel = null)
     {
         var go = Image(parent, name, anchor, offset, size, Icons.Button, colour).GameObject;
         var button = Clickable(go, onClick is null ? null : () => onClick(go), key);
+        LabelKeys(go, keyLabel ?? Plain(label));
         float iconSize = Math.Min(size.Y - 24, 64);
         bool iconOnly = string.IsNullOrEmpty(label);
         if (icon is not null)
@@ -141,6 +153,7 @@ public static class UiKit
     {
         var go = Image(parent, name, anchor, offset, new Vector2(diameter, diameter), Icons.Round, colour).GameObject;
         var button = Clickable(go, onClick is null ? null : () => onClick(go), key);
+        LabelKeys(go, caption);
         Image(go.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.55f, diameter * 0.55f), icon, White, hit: false);
         Text(go.Transform, "Caption", caption, new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(diameter + 60, 32), 22, colour: Muted);
         return button;
@@ -156,9 +169,32 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A key that works the control on <paramref name="go"/> as a finger would; a slider's key moves it at <paramref name="rate"/>.</summary>
-    public static UiHotkey Hotkey(GameObject go, Key key, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null) =>
-        go.AddComponent(new UiHotkey { Key = key, Mode = mode, Rate = rate, ReleaseValue = releaseValue });
+    /// <summary>
+    /// A key that works the control on <paramref name="go"/> as a finger would; a slider's key moves it at <paramref name="rate"/>.
+    /// Without a <paramref name="label"/> it takes the name of the control's other keys.
+    /// </summary>
+    public static UiHotkey Hotkey(GameObject go, Key key, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null,
+        string? label = null) =>
+        go.AddComponent(new UiHotkey
+        {
+            Key = key, Mode = mode, Rate = rate, ReleaseValue = releaseValue,
+            Label = label ?? go.GetComponents<UiHotkey>().Select(h => h.Label).FirstOrDefault(l => l is not null),
+        });
+
+    /// <summary>Names the keys of the control on <paramref name="go"/> (and of the shortcuts inside it) that have no name yet.</summary>
+    public static void LabelKeys(GameObject go, string? label)
+    {
+        if (string.IsNullOrEmpty(label)) return;
+        foreach (var h in go.GetComponentsInChildren<UiHotkey>())
+            h.Label ??= label;
+    }
+
+    /// <summary>A caption as the key lists write it: "PAINT SHOP" reads "Paint shop".</summary>
+    public static string Plain(string caption)
+    {
+        var s = caption.Trim();
+        return s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..].ToLowerInvariant();
+    }
 
     /// <summary>The shortcuts of a bindable action on the control on <paramref name="go"/>: its keys and its pad button as bound now.</summary>
     public static void Bind(GameObject go, ControlAction action, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null) =>

@@ -42,6 +42,9 @@ public static class ControlPanelHud
         var wheelObject = UiKit.Image(root.Transform, "SteeringWheel", new(0, 1), new(30, -20), new(230, 230), Icons.SteeringWheel, Face,
             corner: 0, pivot: new(0, 1)).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
+        // The steering keys turn the vehicle through the "Horizontal" axis whichever steering control shows.
+        foreach (var (key, side) in new[] { (Key.Left, "LeftSteer"), (Key.A, "LeftSteer"), (Key.Right, "RightSteer"), (Key.D, "RightSteer") })
+            UiKit.Hotkey(wheelObject, key, HotkeyMode.Axis, label: HudKeyLabels.For(side, HotkeyMode.Press));
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);

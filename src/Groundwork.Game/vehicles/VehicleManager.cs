@@ -24,6 +24,14 @@ public class VehicleManager : Behaviour
 
     internal GameObject? PreviousVehicle => prevVehicle;
 
+    /// <summary>The vehicle made main last and its kind; it stays set after a task retags it, so test its tag.</summary>
+    public GameObject? LastMain { get; private set; }
+    public VehicleKind LastMainKind { get; private set; }
+
+    /// <summary>The vehicle being driven now and its kind, or null when none is main (between a task's end and the next vehicle).</summary>
+    public (GameObject Vehicle, VehicleKind Kind)? Driven =>
+        LastMain is { } v && !v.IsRemoved && v.Tag == SceneTags.Main ? (v, LastMainKind) : null;
+
     protected override void OnFirstFrame()
     {
         Selecttexture(vehcileNum);
@@ -63,6 +71,8 @@ public class VehicleManager : Behaviour
             v = Variant(group, k);
             v.SetActive(true);
             v.Tag = SceneTags.Main;
+            LastMain = v;
+            LastMainKind = (VehicleKind)k;
             cam.SetDefaultCamPos(v);
             controllers.SetControllers(v);
             if (!minimap.IsEmpty()) minimap.target = v;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Desktop.Audio;
 using Groundwork.Desktop.Ui;
+using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
@@ -41,32 +42,48 @@ public class DesktopPiecesTests
     }
 
     [Fact]
-    public void TheHelpListsTheShortcutsOfTheControlsOnScreenOnly()
+    public void TheHelpNamesEachKeyOnceByItsControlAndListsOnlyTheControlsThatTakeKeysNow()
     {
         using var t = new TestRuntime();
         var canvas = t.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var gas = t.Scene.CreateObject("GasButton", canvas.Transform);
-        gas.AddComponent<UiRect>();
-        gas.AddComponent<UiButton>();
-        gas.AddComponent<UiHotkey>().Key = Key.W;
-        gas.AddComponent<UiHotkey>().Key = Key.Up;
-        var arm = t.Scene.CreateObject("boom_slider", canvas.Transform);
-        arm.AddComponent<UiRect>();
-        arm.AddComponent<UiSlider>();
-        var up = arm.AddComponent<UiHotkey>();
-        up.Key = Key.R;
-        up.Mode = HotkeyMode.SliderUp;
-        var hidden = t.Scene.CreateObject("Horn", canvas.Transform);
-        hidden.AddComponent<UiButton>();
-        hidden.AddComponent<UiHotkey>().Key = Key.H;
+        GameObject Control(string name, Vector2 offset)
+        {
+            var go = t.Scene.CreateObject(name, canvas.Transform);
+            go.AddComponent(new UiRect { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Offset = offset, Size = new(40, 40) });
+            go.AddComponent<UiImage>();
+            go.AddComponent<UiButton>();
+            return go;
+        }
+        var gas = Control("RacePedal", new(0, 0));
+        gas.AddComponent(new UiHotkey { Key = Key.W, Label = "Gas" });
+        gas.AddComponent(new UiHotkey { Key = Key.Up, Label = "Gas" });
+        var arm = Control("boom_slider", new(100, 0));
+        arm.AddComponent(new UiHotkey { Key = Key.R, Mode = HotkeyMode.SliderUp });
+        var pause = Control("PauseButton", new(200, 0));
+        pause.AddComponent(new UiHotkey { Key = Key.Escape, Label = "Pause" });
+        var hidden = Control("Horn", new(300, 0));
+        hidden.AddComponent(new UiHotkey { Key = Key.H, Label = "Horn" });
         hidden.SetActive(false);
+        // A control under a panel that covers it takes no key.
+        var covered = Control("Cam0", new(0, 300));
+        covered.AddComponent(new UiHotkey { Key = Key.D, Label = "Camera view 1" });
+        var panel = t.Scene.CreateObject("Panel", canvas.Transform);
+        panel.AddComponent(new UiRect { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Offset = new(0, 250), Size = new(400, 200) });
+        panel.AddComponent<UiImage>();
         t.Frames(1);
 
         var rows = new HelpOverlay(null!).Rows(t.Runtime);
-        Assert.Contains(("W, Up", "Gas button"), rows);
-        Assert.Contains(("R", "Boom slider up"), rows);
-        Assert.DoesNotContain(rows, r => r.What.StartsWith("Horn"));
-        Assert.Contains(rows, r => r.Keys.Contains("F5") && r.What.Contains("full screen"));
+        Assert.Contains(("W, Up", "Gas"), rows);
+        Assert.Contains(("R", "Boom slider"), rows);
+        Assert.Contains(("Esc", "Pause"), rows);
+        Assert.DoesNotContain(rows, r => r.What == "Back");
+        Assert.DoesNotContain(rows, r => r.What is "Horn" or "Camera view 1");
+        Assert.Contains(rows, r => r.Keys.Contains("F5") && r.What.Contains("Full screen"));
+        var keys = rows.SelectMany(r => r.Keys.Split(", ")).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+
+        pause.SetActive(false);
+        Assert.Contains(("Esc", "Back"), new HelpOverlay(null!).Rows(t.Runtime));
     }
 }

@@ -89,6 +89,45 @@ public class UiTests
     }
 
     [Fact]
+    public void A_key_does_not_reach_a_control_under_a_panel_and_a_key_held_as_the_panel_came_still_lets_go()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var (camera, _) = Control(canvas, "camera", new(0, 0), new(50, 50));
+        var view = camera.AddComponent(new UiButton());
+        var cameraKey = camera.AddComponent(new UiHotkey { Key = Key.Digit3 });
+        // A full-screen backdrop with its own button on the same key, drawn over the camera button.
+        var (panel, _) = Control(canvas, "panel", new(0, 0), new(1280, 720));
+        var (menu, _) = Control(panel, "menu", new(500, 300), new(100, 50));
+        var mainMenu = menu.AddComponent(new UiButton());
+        var menuKey = menu.AddComponent(new UiHotkey { Key = Key.Digit3 });
+        panel.SetActive(false);
+        t.Frames(1);
+
+        // A key held from before the panel came lets go of its control, with its click, when released.
+        t.Runtime.Input.SetKey(Key.Digit3, true);
+        t.Frames(1);
+        Assert.True(view.IsPressed);
+        panel.SetActive(true);
+        t.Frames(1);
+        Assert.False(t.Runtime.Ui.IsLive(cameraKey));
+        Assert.True(t.Runtime.Ui.IsLive(menuKey));
+        t.Runtime.Input.SetKey(Key.Digit3, false);
+        t.Frames(1);
+        Assert.False(view.IsPressed);
+        Assert.Equal((1, 0), (view.ClickCount, mainMenu.ClickCount));
+
+        // With the panel shown the key works the panel's button only.
+        t.Runtime.Input.SetKey(Key.Digit3, true);
+        t.Frames(1);
+        t.Runtime.Input.SetKey(Key.Digit3, false);
+        t.Frames(1);
+        Assert.Equal((1, 1), (view.ClickCount, mainMenu.ClickCount));
+        Assert.Equal([menuKey], t.Runtime.Ui.LiveHotkeys());
+    }
+
+    [Fact]
     public void FillAmountAndSliderValuesStayInRange()
     {
         var image = new UiImage { FillAmount = 1.7f };

@@ -64,8 +64,44 @@ public class UrlOpeningTests
         var log = new List<string>();
         Assert.Null(SystemUrlLauncher.BuildStartInfo(new Uri(address)));
 
-        new SystemUrlLauncher(log.Add).Launch(new Uri(address));
+        var failures = new List<string>();
+        new SystemUrlLauncher(log.Add).Launch(new Uri(address), failures.Add);
+        Assert.Single(failures);
 
         Assert.Single(log, l => l.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("false", true)]                        // a handler that finds no browser and gives up
+    [InlineData("/no/such/link-handler", true)]        // no handler at all
+    [InlineData("true", false)]                        // the browser took the address
+    public void A_handler_that_cannot_open_the_link_is_reported_as_a_failure(string handler, bool fails)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var log = new List<string>();
+        new SystemUrlLauncher(l => { lock (log) log.Add(l); }, handler).Launch(new Uri("https://example.com/"), failures.Enqueue);
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (failures.IsEmpty && waited.Elapsed < TimeSpan.FromSeconds(fails ? 10 : 1)) Thread.Sleep(20);
+        Assert.Equal(fails ? 1 : 0, failures.Count);
+        if (fails) Assert.Contains(log, l => l.StartsWith("Could not open https://example.com/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_runtime_counts_a_failed_link_on_the_game_thread_at_the_next_frame()
+    {
+        var runtime = new Runtime(new RuntimeOptions { SettingsPath = Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N"), "settings.json") });
+        runtime.Platform.UrlLauncher = new RecordingUrlLauncher { Fails = true };
+
+        Assert.True(runtime.Platform.OpenUrl("https://example.com/"));
+        Assert.Equal(0, runtime.Platform.UrlFailures);
+        runtime.Frame(1 / 60f);
+        Assert.Equal(1, runtime.Platform.UrlFailures);
+        Assert.Equal("no browser", runtime.Platform.LastUrlFailure);
+
+        Assert.False(runtime.Platform.OpenUrl("javascript:alert(1)"));
+        runtime.Frame(1 / 60f);
+        Assert.Equal(2, runtime.Platform.UrlFailures);
     }
 }

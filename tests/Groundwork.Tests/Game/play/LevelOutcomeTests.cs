@@ -185,4 +185,20 @@ public sealed class LevelOutcomeTests
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
         Assert.Equal(1, f.OneShots(f.ClickClip));
     }
+
+    [Fact]
+    public void The_rating_card_leaves_the_completion_panel_in_view_and_both_answer_their_keys()
+    {
+        using var f = new PlayFixture();
+        f.Start(1);
+        f.Controller.OnComplete();
+        f.Test.Frames(1);
+        Assert.True(f.Panels.RateDialog.ActiveInHierarchy && f.Panels.CompletePanel.ActiveInHierarchy);
+
+        var card = f.Panels.RateDialog.GetComponent<Groundwork.Engine.UI.UiRect>()!.ScreenRect;
+        var result = f.Panels.CompletePanel.Transform.Find("Box")!.GameObject.GetComponent<Groundwork.Engine.UI.UiRect>()!.ScreenRect;
+        Assert.False(card.X < result.Right && result.X < card.Right && card.Y < result.Bottom && result.Y < card.Bottom, $"the rating card {card} covers the result {result}");
+        foreach (var name in new[] { "NextButton", "CompleteRestartButton", "CompleteMainMenuButton", "RateButton", "LaterButton", "NeverButton" })
+            Assert.All(f.Panels.Buttons[name].GameObject.GetComponents<Groundwork.Engine.UI.UiHotkey>(), h => Assert.True(f.Runtime.Ui.IsLive(h), $"{name} takes its key"));
+    }
 }

@@ -108,7 +108,7 @@ public sealed class PlayFixture : IDisposable
 
     private sealed class RecordingLauncher(List<Uri> into) : IUrlLauncher
     {
-        public void Launch(Uri address) => into.Add(address);
+        public void Launch(Uri address, Action<string> failed) => into.Add(address);
     }
 
     /// <summary>Short reads of the stored settings.</summary>
