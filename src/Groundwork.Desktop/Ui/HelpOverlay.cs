@@ -166,7 +166,8 @@ internal sealed record HelpLayout(float FontSize, float Line, float Padding, flo
     {
         float scale = MathF.Min(width / 1280f, height / 720f);
         float largest = MathF.Max(HelpOverlay.MinFontSize, 22 * scale);
-        for (float size = largest; ; size *= 0.92f)
+        // The steps land on the smallest type itself before going below it.
+        for (float size = largest; ; size = size > HelpOverlay.MinFontSize ? MathF.Max(HelpOverlay.MinFontSize, size * 0.92f) : size * 0.92f)
         {
             var layout = Try(rows, width, height, size, measure);
             // Below the smallest type only a window too narrow for one column goes on shrinking it.

@@ -298,11 +298,12 @@ public sealed class UiSystem
             bool down = isPad ? pad.WasPressed(h.Button) : input.WasPressed(h.Key);
             bool up = isPad ? pad.WasReleased(h.Button) : input.WasReleased(h.Key);
             bool isHeld = isPad ? pad.IsHeld(h.Button) : input.IsHeld(h.Key);
-            // A press the focus or a capture takes is not the control's; a release of a press the control had still is.
+            // A press the focus or a capture takes is not the control's, nor one on a control that something covers;
+            // a release of a press the control had still is.
             bool blocked = _capture is not null
                 || (isPad ? _swallowedButtons.Contains(h.Button) : _swallowedKeys.Contains(h.Key))
                 || (focusKeys && (isPad ? UiFocus.IsNavigation(h.Button) : UiFocus.IsNavigation(h.Key)));
-            if (down && !blocked) { h.Pressed = true; h.Acting = true; }
+            if (down && !blocked && IsLive(h)) { h.Pressed = true; h.Acting = true; }
             if (up && h.Acting) { h.Released = true; h.Acting = false; }
             int id = isPad ? PadHotkeyPointerBase + (int)h.Button : HotkeyPointerBase + (int)h.Key;
             switch (h.Mode)
@@ -313,7 +314,7 @@ public sealed class UiSystem
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
                     // Two shortcuts of one control on one key press it once; a key held down lets go where it went
                     // down, even when a panel has come over its control since.
-                    if (h.Pressed && IsLive(h) && !HeldBy(id, h.GameObject)) PointerDownOn(id, at, h.GameObject);
+                    if (h.Pressed && !HeldBy(id, h.GameObject)) PointerDownOn(id, at, h.GameObject);
                     if (h.Released && HeldBy(id, h.GameObject)) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:

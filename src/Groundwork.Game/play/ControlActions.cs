@@ -14,8 +14,8 @@ public enum ControlGroup
 
 /// <summary>
 /// Something the player does with a key or a gamepad button: its stable id (the name its binding is stored and
-/// found by), what the controls page calls it, and its default keys and pad button with the game's own arm
-/// pattern.
+/// found by), its label (the one name of its keys on the controls page, in the help and in the key lists), and its
+/// default keys and pad button with the game's own arm pattern.
 /// </summary>
 public sealed record ControlAction(string Id, string Label, ControlGroup Group, Key Key1, Key Key2 = Key.None,
     GamepadButton Pad = GamepadButton.None);
@@ -29,11 +29,11 @@ public static class ControlActions
     public static readonly ControlAction SteerLeft = new("steer.left", "Steer left", ControlGroup.Driving, Key.Left, Key.A);
     public static readonly ControlAction SteerRight = new("steer.right", "Steer right", ControlGroup.Driving, Key.Right, Key.D);
     public static readonly ControlAction SteeringMode = new("steering", "Wheel or buttons", ControlGroup.Driving, Key.K);
-    public static readonly ControlAction GearR = new("gear.r", "Gear R", ControlGroup.Driving, Key.Digit8);
-    public static readonly ControlAction GearN = new("gear.n", "Gear N", ControlGroup.Driving, Key.Digit9);
-    public static readonly ControlAction GearD = new("gear.d", "Gear D", ControlGroup.Driving, Key.Digit0);
+    public static readonly ControlAction GearR = new("gear.r", "Gear R (reverse)", ControlGroup.Driving, Key.Digit8);
+    public static readonly ControlAction GearN = new("gear.n", "Gear N (neutral)", ControlGroup.Driving, Key.Digit9);
+    public static readonly ControlAction GearD = new("gear.d", "Gear D (drive)", ControlGroup.Driving, Key.Digit0);
     public static readonly ControlAction Horn = new("horn", "Horn", ControlGroup.Driving, Key.H, Pad: GamepadButton.X);
-    public static readonly ControlAction Lights = new("lights", "Lights", ControlGroup.Driving, Key.L, Pad: GamepadButton.DpadUp);
+    public static readonly ControlAction Lights = new("lights", "Headlights", ControlGroup.Driving, Key.L, Pad: GamepadButton.DpadUp);
 
     public static readonly ControlAction CameraNext = new("camera", "Next camera view", ControlGroup.Cameras, Key.C, Pad: GamepadButton.Y);
 
@@ -49,7 +49,7 @@ public static class ControlActions
     public static readonly ControlAction ArmDown = new("arm.down", "Arm down (in)", ControlGroup.ArmAndTools, Key.G, Pad: GamepadButton.RightShoulder);
     public static readonly ControlAction ToolOut = new("tool.out", "Tool out", ControlGroup.ArmAndTools, Key.Z, Pad: GamepadButton.DpadLeft);
     public static readonly ControlAction ToolIn = new("tool.in", "Tool in", ControlGroup.ArmAndTools, Key.X, Pad: GamepadButton.DpadRight);
-    public static readonly ControlAction DrillOrCutter = new("tool", "Drill or cutter", ControlGroup.ArmAndTools, Key.Enter, Key.LeftControl, GamepadButton.A);
+    public static readonly ControlAction DrillOrCutter = new("tool", "Drill or cut (hold)", ControlGroup.ArmAndTools, Key.Enter, Key.LeftControl, GamepadButton.A);
 
     public static readonly ControlAction BedRaise = new("bed.raise", "Raise the body", ControlGroup.Bed, Key.U);
     public static readonly ControlAction BedLower = new("bed.lower", "Lower the body", ControlGroup.Bed, Key.J);

@@ -156,13 +156,18 @@ public static class ControlBindings
 
     /// <summary>
     /// Adds the shortcuts of an action to a control: one per key slot and one for the pad button, each with the key
-    /// or button bound now (an empty slot waits for the player to bind one).
+    /// or button bound now (an empty slot waits for the player to bind one) and named by the action's label.
     /// </summary>
     public static void AddShortcuts(GameObject go, ControlAction action, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null)
     {
         var b = Get(go.Scene!.Runtime.Store, action);
-        for (int slot = 0; slot < 2; slot++)
-            go.AddComponent(new UiHotkey { Key = b.KeyAt(slot), Mode = mode, Rate = rate, ReleaseValue = releaseValue, Action = action.Id, Slot = slot });
-        go.AddComponent(new UiHotkey { Button = b.Pad, Mode = mode, Rate = rate, ReleaseValue = releaseValue, Action = action.Id, Slot = 2 });
+        for (int slot = 0; slot < 3; slot++)
+        {
+            go.AddComponent(new UiHotkey
+            {
+                Key = slot < 2 ? b.KeyAt(slot) : Key.None, Button = slot == 2 ? b.Pad : GamepadButton.None,
+                Mode = mode, Rate = rate, ReleaseValue = releaseValue, Action = action.Id, Slot = slot, Label = action.Label,
+            });
+        }
     }
 }

@@ -104,6 +104,7 @@ public static class GamePanelsHud
         var settings = UiKit.Image(pauseBox.Transform, "PauseSettingsButton", new(0.5f, 0), new(0, 170), new(280, 64), Icons.Button, ButtonColor,
             corner: Corner).GameObject;
         buttons["PauseSettingsButton"] = UiKit.Clickable(settings, null, Key.O);
+        UiKit.LabelKeys(settings, "Settings");
         UiKit.Image(settings.Transform, "Icon", new(0, 0.5f), new(40, 0), new(36, 36), Icons.Settings, TextColor, hit: false, corner: Corner);
         UiKit.Text(settings.Transform, "Label", "Settings", new(0.5f, 0.5f), new(20, 0), new(200, 40), 24, colour: TextColor);
         pausePanel.GetComponent<UiFocusScope>()!.First = resume.GameObject;

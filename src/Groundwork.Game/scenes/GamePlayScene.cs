@@ -34,7 +34,6 @@ public static class GamePlayScene
         // Over the pause panel that opens it.
         var settings = SettingsScreen.Build(scene, canvas, drive.Sound.playClickSound);
         UiKit.Click(panels.Buttons["PauseSettingsButton"].GameObject, settings.Open);
-        HudKeyLabels.Apply(canvas);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);

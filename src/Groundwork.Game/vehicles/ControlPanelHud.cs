@@ -43,8 +43,8 @@ public static class ControlPanelHud
             corner: 0, pivot: new(0, 1)).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
         // The steering keys turn the vehicle through the "Horizontal" axis whichever steering control shows.
-        foreach (var (key, side) in new[] { (Key.Left, "LeftSteer"), (Key.A, "LeftSteer"), (Key.Right, "RightSteer"), (Key.D, "RightSteer") })
-            UiKit.Hotkey(wheelObject, key, HotkeyMode.Axis, label: HudKeyLabels.For(side, HotkeyMode.Press));
+        UiKit.Bind(wheelObject, ControlActions.SteerLeft, HotkeyMode.Axis);
+        UiKit.Bind(wheelObject, ControlActions.SteerRight, HotkeyMode.Axis);
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
@@ -165,6 +165,7 @@ public static class ControlPanelHud
         var restart = Control(box, "PauseRestart", new(0.5f, 1), new(0.5f, 1), new(0, -50), new(100, 100), Icons.Restart, controls);
         var home = Control(box, "MainMenu", new(0.5f, 1), new(0.5f, 1), new(130, -50), new(100, 100), Icons.Home, controls);
         Label(resume, "Resume", 18, new(0, 62), onButton: false);
+        UiKit.LabelKeys(resume, "Resume");
         Label(restart, "Restart", 18, new(0, 62), onButton: false);
         Label(home, "Menu", 18, new(0, 62), onButton: false);
         dialog.SetActive(false);

@@ -71,14 +71,14 @@ public class GamepadWindowTests
 
         var rows = help.Rows(d.Runtime);
         Assert.Contains(("J", "Horn"), rows);
-        Assert.Contains(("F2", "show or hide this help"), rows);
+        Assert.Contains(("F2", "Help: open, next page, close"), rows);
         Assert.DoesNotContain(rows, r => r.Keys.Contains("stick"));
 
         d.Runtime.Input.Gamepad.SetConnected(true);
         d.Frames(1);
         rows = help.Rows(d.Runtime);
         Assert.Contains(("J / R3", "Horn"), rows);
-        Assert.Contains(("Up, W / RT", "Race pedal"), rows);
+        Assert.Contains(("Up, W / RT", "Gas"), rows);
         Assert.Contains(("Left stick \u2191 \u2193", "arm out / in"), rows);
         Assert.Contains(rows, r => r.Keys == "A / B, Back");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
 using Groundwork.Game;
 
@@ -99,7 +100,7 @@ public class SettingsScreenTests
         d.Tap("Tab1");
         d.Tap("ShowFps");
         Assert.NotNull(d.Scene.Find("Fps"));
-        d.Press(Groundwork.Engine.Input.Key.Escape);
+        d.Press(Key.Escape);
         d.Frames(3);
         Assert.EndsWith("fps)", d.Object("Fps").GetComponent<UiText>()!.Text);
 
@@ -118,5 +119,49 @@ public class SettingsScreenTests
         Assert.Equal(new CameraSettings(1.25f, true), GameSettings.Camera(d.Runtime.Store));
         for (int i = 0; i < 20; i++) d.Tap("OrbitMinus");
         Assert.Equal(StoredKeys.OrbitSensitivityMin, d.Runtime.Store.GetInt(StoredKeys.OrbitSensitivity));
+    }
+
+    public static TheoryData<string, Key> KeysBehind => new()
+    {
+        { "main menu", Key.L }, { "main menu", Key.P }, { "main menu", Key.R }, { "main menu", Key.X },
+        { "pause panel", Key.Digit1 }, { "pause panel", Key.Digit2 }, { "pause panel", Key.Digit3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysBehind))]
+    public void TheKeysOfTheMenuOrPanelBehindTheOpenSettingsScreenDoNothing(string behind, Key key)
+    {
+        using var d = new MenuDriver();
+        if (behind == "main menu")
+        {
+            d.Start(SceneNames.MainMenu);
+            d.Tap("Settings");
+        }
+        else
+        {
+            d.Runtime.Store.SetInt(StoredKeys.LevelNo, 1);
+            d.Start(SceneNames.GamePlay);
+            d.Press(Key.O);
+            d.Press(Key.Escape);
+            d.Tap("PauseSettingsButton");
+        }
+        var scene = d.Scene;
+        var settings = scene.FindComponent<SettingsMenu>()!;
+        Assert.True(settings.IsOpen);
+
+        d.Press(key);
+        d.Frames(2);
+        Assert.Same(scene, d.Runtime.ActiveScene);
+        Assert.True(settings.IsOpen, $"{key} reached the settings screen");
+        Assert.Empty(d.Urls.Opened);
+        if (behind == "main menu") Assert.False(d.Behaviour<mmManager>().exitPanel.ActiveSelf);
+        else Assert.True(d.Object("PausePanel").ActiveSelf, $"{key} worked the pause panel under the settings screen");
+
+        // Escape closes the settings screen only: the menu or the panel under it stays.
+        d.Press(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.Same(scene, d.Runtime.ActiveScene);
+        if (behind == "main menu") Assert.False(d.Behaviour<mmManager>().exitPanel.ActiveSelf);
+        else Assert.True(d.Object("PausePanel").ActiveSelf);
     }
 }
