@@ -24,13 +24,21 @@ internal sealed class WindowRecorder : IDisposable
         _ui = ui;
     }
 
-    /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here.</summary>
+    /// <summary>Why the last <see cref="Open"/> that gave null could open no window.</summary>
+    public static string? LastFailure { get; private set; }
+
+    /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here (see <see cref="LastFailure"/>).</summary>
     public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
     {
-        if (DisplayProbe.Problem() is not null) return null;
+        LastFailure = DisplayProbe.Problem();
+        if (LastFailure is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "Groundwork");
-        if (!Raylib.IsWindowReady()) return null;
+        if (!Raylib.IsWindowReady())
+        {
+            LastFailure = "the window library could not make the window";
+            return null;
+        }
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
         var scene = new SceneRenderer(log);

@@ -18,7 +18,7 @@ public class FeedbackScreenshotTests(ITestOutputHelper output)
     private List<string> Record(int level, Func<ScenarioDriver, WorkFeedback, string?> moment, Func<ScenarioDriver, bool> play)
     {
         using var d = ScenarioDriver.StartLevel(level);
-        using var window = WindowRecorder.Open(d.Runtime) ?? throw new InvalidOperationException("No window could be opened on this display.");
+        using var window = WindowRecorder.Open(d.Runtime) ?? throw new InvalidOperationException($"No window could be opened on this display: {WindowRecorder.LastFailure}");
         var feedback = d.Scene.FindComponent<WorkFeedback>()!;
         var saved = new List<string>();
         var taken = new HashSet<string>();
