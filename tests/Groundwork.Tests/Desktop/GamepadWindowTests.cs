@@ -39,7 +39,7 @@ public class GamepadWindowTests
     public void RaylibTakesAMappingLineAndAWindowWithoutAPadReportsNone()
     {
         using var t = new TestRuntime();
-        using var window = WindowRecorder.Open(t.Runtime) ?? throw new InvalidOperationException("No window could be opened on this display.");
+        using var window = WindowRecorder.Open(t.Runtime) ?? throw new InvalidOperationException($"No window could be opened on this display: {WindowRecorder.LastFailure}");
         Assert.Equal(1, Raylib.SetGamepadMappings(Xbox360));
         var log = new List<string>();
         Environment.SetEnvironmentVariable(GamepadAdapter.MappingsVariable, Xbox360);

@@ -23,7 +23,7 @@ public class SettingsScreenshotTests(ITestOutputHelper output)
     public void Every_page_of_the_settings_screen_is_drawn_in_the_window()
     {
         using var d = new MenuDriver().Start(SceneNames.MainMenu);
-        using var window = WindowRecorder.Open(d.Runtime) ?? throw new InvalidOperationException("No window could be opened on this display.");
+        using var window = WindowRecorder.Open(d.Runtime) ?? throw new InvalidOperationException($"No window could be opened on this display: {WindowRecorder.LastFailure}");
         d.Frames(30);
         d.Press(Key.S);
         var menu = d.Behaviour<mmManager>().settings!;
