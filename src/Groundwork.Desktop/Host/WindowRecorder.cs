@@ -1,6 +1,8 @@
 using Groundwork.Desktop.Rendering;
 using Groundwork.Desktop.Ui;
 using Groundwork.Engine;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Host;
@@ -10,7 +12,7 @@ namespace Groundwork.Desktop.Host;
 /// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request.
 /// Sound, input and the window's own keys are left out.
 /// </summary>
-internal sealed class WindowRecorder : IDisposable
+internal sealed unsafe class WindowRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
@@ -24,6 +26,12 @@ internal sealed class WindowRecorder : IDisposable
         _ui = ui;
     }
 
+    private static readonly List<string> OpeningMessages = [];
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void KeepOpeningMessage(int level, sbyte* text, sbyte* args) =>
+        OpeningMessages.Add(Logging.GetLogMessage((nint)text, (nint)args));
+
     /// <summary>Why the last <see cref="Open"/> that gave null could open no window.</summary>
     public static string? LastFailure { get; private set; }
 
@@ -32,11 +40,16 @@ internal sealed class WindowRecorder : IDisposable
     {
         LastFailure = DisplayProbe.Problem();
         if (LastFailure is not null) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The window library's own words on a failure go into LastFailure rather than to a console nobody reads.
+        OpeningMessages.Clear();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&KeepOpeningMessage);
         Raylib.InitWindow(width, height, "Groundwork");
+        Raylib.SetTraceLogCallback(null);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         if (!Raylib.IsWindowReady())
         {
-            LastFailure = "the window library could not make the window";
+            LastFailure = "the window library could not make the window: " + string.Join(" | ", OpeningMessages);
             return null;
         }
         Raylib.SetTargetFPS(0);

@@ -42,6 +42,16 @@ public abstract class Collider : Component
         set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeDirty(); }
     }
 
+    /// <summary>
+    /// A tool that code moves about on its body (a bucket on an arm). It has no collision response with anything
+    /// fixed, held in place by code, or at least as heavy as its own body: moved into the ground or another
+    /// machine it passes into it, as an arm's hydraulics would give way, rather than lift or tip its own machine.
+    /// Lighter bodies (loads) it pushes and lifts, but out of itself no faster than about half a metre a second,
+    /// so that a load caught between it and the truck's floor is eased out rather than flung. Triggers see it as
+    /// any collider.
+    /// </summary>
+    public bool IsTool { get; set; }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {

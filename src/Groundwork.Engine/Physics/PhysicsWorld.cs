@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _world = new World();
         _world.Gravity = new JVector(0, -9.81f, 0);
-        _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = new ContactFilter(_world.NarrowPhaseFilter);
         _rays = new RayQuery(_world);
         _triggers = new TriggerPass(this, _world, scene);
         _colliders = new ColliderSync(this, _world, _triggers);

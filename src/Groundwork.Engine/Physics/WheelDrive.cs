@@ -86,14 +86,19 @@ internal sealed class WheelDrive
         var jb = b.JBody!;
         var wheels = b.Wheels;
         bool kinematic = b.IsKinematic;
-        bool driven = false, released = false;
+        bool driven = false, released = false, tracked = false, steered = false, braked = false;
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];
             driven |= wh.MotorTorque != 0;
             released |= wh.BrakeTorque < wh.AppliedBrake;
+            tracked |= wh.IsTrack;
+            steered |= wh.IsTrack && wh.SteerAngle != 0;
+            braked |= wh.BrakeTorque > 0;
             wh.AppliedBrake = wh.BrakeTorque;
         }
+        // Steering unbraked tracks drives them: the two run apart.
+        driven |= steered && !braked;
         if (!jb.IsActive)
         {
             // Asleep and left alone: the wheels hold it where it came to rest.
@@ -128,17 +133,19 @@ internal sealed class WheelDrive
             else wh.IsGrounded = false;
         }
         float share = b.Mass / Math.Max(1, grounded);
+        Steer(b);
         const float rpmPerSpeed = 60f / (2f * MathF.PI);
 
+        // The load on every wheel and its ground frame, before anything pushes.
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];
             wh.LoadImpulse = Vector3.Zero;
             wh.GripImpulse = Vector3.Zero;
+            wh.Load = 0;
             var t = wh.Transform;
             var up = t.Up;
-            var steer = Quaternion.CreateFromAxisAngle(up, wh.SteerAngle * EngineMath.Deg2Rad);
-            var heading = Vector3.Transform(t.Forward, steer);
+            var heading = wh.IsTrack ? t.Forward : Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, wh.WorkingSteer * EngineMath.Deg2Rad));
             var radius = MathF.Max(0.01f, wh.Radius);
             if (!wh.IsGrounded || kinematic)
             {
@@ -147,40 +154,58 @@ internal sealed class WheelDrive
                 wh.SpinDegrees = (wh.SpinDegrees + wh.Rpm * 6f * dt) % 360f;
                 continue;
             }
-            var attach = t.Position;
             var n = wh.HitNormal;
-            var contact = wh.HitPoint;
 
             // Suspension: spring on compression, damper on the speed along the suspension axis.
             var compression = wh.SuspensionDistance + wh.Radius - wh.HitDistance;
-            var vAttach = v + Vector3.Cross(w, attach - com);
-            var load = MathF.Max(0f, wh.Spring * compression - wh.Damper * Vector3.Dot(vAttach, up));
-            var jn = load * dt;
+            var vAttach = v + Vector3.Cross(w, t.Position - com);
+            wh.Load = MathF.Max(0f, wh.Spring * compression - wh.Damper * Vector3.Dot(vAttach, up)) * dt;
 
             var fwd = heading - n * Vector3.Dot(heading, n);
             if (fwd.LengthSquared() < 1e-8f) fwd = heading;
-            fwd = Vector3.Normalize(fwd);
-            var side = Vector3.Normalize(Vector3.Cross(n, fwd));
-            var vc = v + Vector3.Cross(w, contact - com);
-            var vf = Vector3.Dot(vc, fwd);
-            var vs = Vector3.Dot(vc, side);
+            wh.Along = Vector3.Normalize(fwd);
+            wh.Across = Vector3.Normalize(Vector3.Cross(n, wh.Along));
+            var vc = v + Vector3.Cross(w, wh.HitPoint - com);
+            wh.AlongSpeed = Vector3.Dot(vc, wh.Along);
+            wh.AcrossSpeed = Vector3.Dot(vc, wh.Across);
 
-            // Along the wheel: drive, brake (holding against the slope too), and a little rolling resistance.
-            var jf = wh.MotorTorque / radius * dt;
-            var brakeMax = MathF.Max(0f, wh.BrakeTorque) / radius * dt;
-            if (brakeMax > 0)
-            {
-                var stop = -(vf + Vector3.Dot(g, fwd) * dt) * share - jf;
-                jf += Math.Clamp(stop, -brakeMax, brakeMax);
-            }
+            wh.Rpm = wh.AlongSpeed / radius * rpmPerSpeed;
+            wh.SpinDegrees = (wh.SpinDegrees + wh.Rpm * 6f * dt) % 360f;
+        }
+        if (kinematic) return;
+        if (tracked) TrackDrive.Work(b, com, v, w, g, dt);
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            if (!wh.IsGrounded) continue;
+            var radius = MathF.Max(0.01f, wh.Radius);
+            var jn = wh.Load;
+            var fwd = wh.Along;
+            var side = wh.Across;
+            var vf = wh.AlongSpeed;
+
+            float jf;
+            if (wh.IsTrack) jf = wh.TrackImpulse;
             else
             {
-                var roll = MathF.Min(MathF.Abs(vf) * share, 0.015f * jn);
-                jf -= MathF.Sign(vf) * roll;
+                // Along the wheel: drive, brake (holding against the slope too), and the rolling resistance.
+                jf = wh.MotorTorque / radius * dt;
+                var brakeMax = MathF.Max(0f, wh.BrakeTorque) / radius * dt;
+                if (brakeMax > 0)
+                {
+                    var stop = -(vf + Vector3.Dot(g, fwd) * dt) * share - jf;
+                    jf += Math.Clamp(stop, -brakeMax, brakeMax);
+                }
+                else
+                {
+                    var roll = MathF.Min(MathF.Abs(vf) * share, wh.RollingResistance * jn);
+                    jf -= MathF.Sign(vf) * roll;
+                }
             }
 
             // Across the wheel: about half the impulse that would cancel the slip, and the slope's pull.
-            var js = -(0.5f * vs + Vector3.Dot(g, side) * dt) * share;
+            var js = -(0.5f * wh.AcrossSpeed + Vector3.Dot(g, side) * dt) * share;
 
             // Friction ellipse under the load.
             var maxF = MathF.Max(1e-6f, wh.ForwardFriction * jn);
@@ -188,17 +213,14 @@ internal sealed class WheelDrive
             var k = (jf / maxF) * (jf / maxF) + (js / maxS) * (js / maxS);
             if (k > 1f) { var s = 1f / MathF.Sqrt(k); jf *= s; js *= s; }
 
+            var up = wh.Transform.Up;
             wh.LoadImpulse = up * jn;
-            wh.LoadPoint = attach;
+            wh.LoadPoint = wh.Transform.Position;
             wh.GripImpulse = fwd * jf + side * js;
             // Grip acts part of the way up towards the centre of mass, which keeps the body from rolling over in turns.
-            wh.GripPoint = contact + up * (Vector3.Dot(com - contact, up) * 0.3f);
-
-            wh.Rpm = vf / radius * rpmPerSpeed;
-            wh.SpinDegrees = (wh.SpinDegrees + wh.Rpm * 6f * dt) % 360f;
+            wh.GripPoint = wh.HitPoint + up * (Vector3.Dot(com - wh.HitPoint, up) * 0.3f);
         }
 
-        if (kinematic) return;
         // Through the raw data: RigidBody.ApplyImpulse restarts the sleep timer, so a body standing on its
         // wheels would never fall asleep.
         ref var data = ref jb.Data;
@@ -208,6 +230,53 @@ internal sealed class WheelDrive
             if (!wh.IsGrounded) continue;
             Push(ref data, wh.LoadImpulse.ToJ(), wh.LoadPoint.ToJ());
             Push(ref data, wh.GripImpulse.ToJ(), wh.GripPoint.ToJ());
+        }
+    }
+
+    /// <summary>
+    /// The angle each wheel steers at this step: its own, or for Ackermann wheels the one that points it at the turn's
+    /// centre, which lies on the line of the unsteered wheels where the middle of the steered ones points.
+    /// </summary>
+    private static void Steer(RigidBody b)
+    {
+        var wheels = b.Wheels;
+        var body = b.Transform;
+        var right = body.Right;
+        var forward = body.Forward;
+        var origin = body.Position;
+        float rearSum = 0, frontSum = 0, sideSum = 0, angle = 0;
+        int rear = 0, steered = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            wh.WorkingSteer = wh.SteerAngle;
+            if (wh.IsTrack) continue;
+            var at = wh.Transform.Position - origin;
+            if (wh.SteerAngle == 0) { rearSum += Vector3.Dot(at, forward); rear++; }
+            else if (wh.Ackermann)
+            {
+                frontSum += Vector3.Dot(at, forward);
+                sideSum += Vector3.Dot(at, right);
+                angle += wh.SteerAngle;
+                steered++;
+            }
+        }
+        if (rear == 0 || steered == 0) return;
+        float axle = rearSum / rear, middle = sideSum / steered;
+        float wheelbase = frontSum / steered - axle;
+        float tan = MathF.Tan(angle / steered * EngineMath.Deg2Rad);
+        if (MathF.Abs(wheelbase) < 0.1f || MathF.Abs(tan) < 1e-4f) return;
+        // Sideways from the middle of the steered wheels to the turn's centre, positive to the right.
+        float centre = wheelbase / tan;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            if (wh.IsTrack || !wh.Ackermann || wh.SteerAngle == 0) continue;
+            var at = wh.Transform.Position - origin;
+            float toCentre = centre - (Vector3.Dot(at, right) - middle);
+            // A centre between the wheels (a turn tighter than the track is wide) keeps the asked angle.
+            if (MathF.Sign(toCentre) != MathF.Sign(centre)) continue;
+            wh.WorkingSteer = MathF.Atan((Vector3.Dot(at, forward) - axle) / toCentre) * EngineMath.Rad2Deg;
         }
     }
 

@@ -94,6 +94,8 @@ public static class ScoopRig
         if (bucketColliderSize is { } size)
         {
             var floor = bucket.AddComponent<BoxCollider>();
+            // A tool: pressed into the truck or the ground it sinks in rather than lift the excavator off its tracks.
+            floor.IsTool = true;
             floor.Size = size * unscale;
             floor.Center = loadCentre - new Vector3(0, (SandLoadSize.Y + size.Y) / 2 + 0.02f, 0) * unscale;
         }

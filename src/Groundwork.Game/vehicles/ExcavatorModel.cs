@@ -19,7 +19,8 @@ public static class ExcavatorModel
         Mass: 9000f, EnginePower: 9000f, Drag: 0.3f,
         CenterOfMass: new Vector3(0, 0.8f, 0.2f), CenterOfMassBrake: new Vector3(0, 0.7f, 0.4f),
         WheelRadius: 0.45f, Suspension: 0.25f, Spring: 220000f, Damper: 22000f,
-        WheelCentres: [new(-1.15f, 0.45f, 1.45f), new(1.15f, 0.45f, 1.45f), new(-1.15f, 0.45f, -1.45f), new(1.15f, 0.45f, -1.45f)]);
+        WheelCentres: [new(-1.15f, 0.45f, 1.45f), new(1.15f, 0.45f, 1.45f), new(-1.15f, 0.45f, -1.45f), new(1.15f, 0.45f, -1.45f)],
+        Tracked: true);
 
     /// <summary>Joint rest poses, inside the bounds the arm keeps: upper bar raised 5 degrees, extension bar out 12.</summary>
     internal const float UpperBarRest = -5f, ExtensionBarRest = -12f;

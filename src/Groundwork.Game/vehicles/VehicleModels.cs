@@ -24,10 +24,14 @@ public static class VehicleModels
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a vehicle kind."),
     };
 
-    /// <summary>How one kind of vehicle sits on its wheels and drives.</summary>
+    /// <summary>
+    /// How one kind of vehicle sits on its wheels and drives. <paramref name="Tracked"/>: the wheels are the road
+    /// wheels of two tracks, which turn the vehicle by running apart and hold it when nothing drives them.
+    /// </summary>
     internal sealed record Chassis(
         float Mass, float EnginePower, float Drag, Vector3 CenterOfMass, Vector3 CenterOfMassBrake,
-        float WheelRadius, float Suspension, float Spring, float Damper, Vector3[] WheelCentres);
+        float WheelRadius, float Suspension, float Spring, float Damper, Vector3[] WheelCentres,
+        bool Tracked = false, float RollingResistance = 0.015f);
 
     /// <summary>The root with its body, drive model and idle source; the caller adds the chassis as child 0 first.</summary>
     internal static GameObject Root(Scene scene, Transform? parent, string name)
@@ -57,6 +61,7 @@ public static class VehicleModels
             {
                 Radius = running.WheelRadius, SuspensionDistance = running.Suspension, Spring = running.Spring, Damper = running.Damper,
                 ForwardFriction = 1f, SidewaysFriction = 1.1f,
+                IsTrack = running.Tracked, Ackermann = !running.Tracked, RollingResistance = running.RollingResistance,
             });
 
             var t = tyres.CreateChild(ChildNames.Tyres + i);

@@ -9,37 +9,8 @@ namespace Groundwork.Tests.Engine.Physics;
 public class WheelSleepTests
 {
     /// <summary>A two-tonne box on four braked wheels on a slope rising along +z.</summary>
-    private static (RigidBody Body, WheelCollider[] Wheels) Cart(TestRuntime t, float slopeDegrees)
-    {
-        var scene = t.Scene;
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
-        var ground = scene.CreateObject("ground");
-        ground.Transform.Rotation = tilt;
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(200, 2, 200);
-        floor.Center = new Vector3(0, -1, 0);
-
-        var cart = scene.CreateObject("cart");
-        cart.Transform.Rotation = tilt;
-        cart.Transform.Position = Vector3.Transform(new Vector3(0, 0.75f, 0), tilt);
-        var body = cart.AddComponent<RigidBody>();
-        body.Mass = 2000;
-        var chassis = cart.AddComponent<BoxCollider>();
-        chassis.Size = new Vector3(2, 0.6f, 4);
-        chassis.Center = new Vector3(0, 0.5f, 0);
-        Vector3[] places = [new(-1, 0, 1.5f), new(1, 0, 1.5f), new(-1, 0, -1.5f), new(1, 0, -1.5f)];
-        var wheels = new WheelCollider[places.Length];
-        for (int i = 0; i < places.Length; i++)
-        {
-            var w = cart.CreateChild($"wheel{i}");
-            w.Transform.LocalPosition = places[i];
-            wheels[i] = w.AddComponent<WheelCollider>();
-            wheels[i].Spring = 40000;
-            wheels[i].Damper = 5000;
-            wheels[i].BrakeTorque = 3000;
-        }
-        return (body, wheels);
-    }
+    private static (RigidBody Body, WheelCollider[] Wheels) Cart(TestRuntime t, float slopeDegrees) =>
+        PhysicsScene.Cart(t.Scene, slopeDegrees, w => w.BrakeTorque = 3000);
 
     [Fact]
     public void BrakedCartFallsAsleepWhereItStopped()

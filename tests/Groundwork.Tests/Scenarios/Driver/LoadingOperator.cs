@@ -88,11 +88,16 @@ public sealed class LoadingOperator(ScenarioDriver driver, Action<string>? log =
         return driver.CompletePanelShown;
     }
 
-    /// <summary>Swings the arm back over the excavator's nose and lowers it to rest, for the drive to its last marker.</summary>
+    /// <summary>
+    /// Raises the boom, swings the arm back over the excavator's nose and lowers it to rest, for the drive to its
+    /// last marker. The bucket passes into the truck rather than push it, so it goes up and over the truck's
+    /// headboard and cab, not through them and the loads beside them.
+    /// </summary>
     public void Home()
     {
         Log("arm home");
         var excavator = Scoop.GameObject.Transform;
+        Arm.Move(ArmOperator.Joint.Boom, ArmKinematics.BoomMin);
         Arm.Move(ArmOperator.Joint.Swing, ArmKinematics.Bearing(excavator.Forward));
         Arm.Move(new Dictionary<ArmOperator.Joint, float> { [ArmOperator.Joint.Boom] = 0, [ArmOperator.Joint.Stick] = 0, [ArmOperator.Joint.Tool] = 0 });
         _armHome = true;
