@@ -38,8 +38,10 @@ internal sealed unsafe class WindowRecorder : IDisposable
     /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here (see <see cref="LastFailure"/>).</summary>
     public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
     {
-        LastFailure = DisplayProbe.Problem();
-        if (LastFailure is not null) return null;
+        LastFailure = null;
+        // No display probe here: Xlib loaded and used by a probe and then kept, under a window library that opens and
+        // closes a window more than once in the process, could not open the display again (one window in five). The
+        // callers check for a display first.
         // The window library's own words on a failure go into LastFailure rather than to a console nobody reads.
         OpeningMessages.Clear();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

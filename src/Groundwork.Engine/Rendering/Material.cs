@@ -7,6 +7,12 @@ public sealed class Material
 {
     public Vector4 Color { get; set; } = Vector4.One;
 
+    /// <summary>
+    /// What the surface is made of (texture and shine in the window's full look); <see cref="MaterialKind.Plain"/> by
+    /// default. A named <see cref="Texture"/> is drawn instead of the kind's own texture, with the kind's shine.
+    /// </summary>
+    public MaterialKind Kind { get; set; }
+
     /// <summary>The name of a texture the window knows, or null for a plain colour.</summary>
     public string? Texture { get; set; }
 

@@ -124,7 +124,7 @@ public static class MainMenuScene
     /// <summary>A warning beacon on the cab roof that pulses; it starts part-way into its clip.</summary>
     private static void AddBeacon(GameObject model)
     {
-        var beacon = ModelKit.Part(model, "Beacon", PrimitiveShape.Sphere, new Vector3(-0.65f, 3.35f, 0.45f),
+        var beacon = ModelKit.Part(model, "Beacon", PrimitiveShape.Sphere, DisplayModels.ExcavatorBeacon,
             new Vector3(0.28f, 0.28f, 0.28f), ModelKit.Beacon);
         beacon.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         var anim = beacon.AddComponent<Animation>();

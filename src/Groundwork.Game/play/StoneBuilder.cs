@@ -7,8 +7,8 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// Makes a work-site stone for the driller and the cutter: a solid static box tagged "drilstone" (to drill) or
-/// "stone" (drilled, to cut); child 0 "Pieces", the blocks that make up the stone, each a box with a kinematic
-/// rigid body until a cut frees it; child 1 "DustStorm", a hidden dust cloud of start size 0.
+/// "stone" (drilled, to cut); child 0 "Pieces", the blocks that make up the stone, each a rough block of rock on a box
+/// collider with a kinematic rigid body until a cut frees it; child 1 "DustStorm", a hidden dust cloud of start size 0.
 /// </summary>
 public static class StoneBuilder
 {
@@ -31,8 +31,8 @@ public static class StoneBuilder
         for (int iz = 0; iz < 2; iz++)
         {
             float shade = 0.9f + 0.05f * ((ix + iy + iz) % 3);
-            var p = ModelKit.Box(pieces, "Piece" + n++, new Vector3((ix - 0.5f) * piece.X, (iy - 0.5f) * piece.Y, (iz - 0.5f) * piece.Z), piece * 0.97f,
-                ModelKit.Shade(RockColour, shade));
+            var p = ModelKit.Shaped(pieces, "Piece" + n, ModelKit.Rock(n++, blocky: true), new Vector3((ix - 0.5f) * piece.X, (iy - 0.5f) * piece.Y, (iz - 0.5f) * piece.Z),
+                ModelKit.Shade(RockColour, shade), MaterialKind.Rock, scale: piece * 0.97f);
             p.AddComponent(new RigidBody { IsKinematic = true, Mass = 40f * piece.X * piece.Y * piece.Z });
             p.AddComponent(new BoxCollider { Size = Vector3.One });
         }

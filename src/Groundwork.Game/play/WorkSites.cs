@@ -134,7 +134,7 @@ public static class WorkSites
         SitePieceKind.LooseStone => LooseStone(site, n, p),
         SitePieceKind.DumpingArea => DumpingArea(site, p),
         SitePieceKind.Water => Water(site, n, p),
-        SitePieceKind.Rock => Box(site, $"Rock {n}", new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), solid: true, PrimitiveShape.Sphere),
+        SitePieceKind.Rock => Rock(site, $"Rock {n}", n, new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), blocky: false),
         SitePieceKind.Tree => Tree(site, n),
         SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true),
         SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
@@ -170,7 +170,7 @@ public static class WorkSites
         int i = 0;
         foreach (var (at, size, turn) in chunks)
         {
-            var chunk = Box(pieces, $"Piece {++i}", at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), solid: true);
+            var chunk = Rock(pieces, $"Piece {++i}", n * 5 + i, at, size, ModelKit.Shade(color, 0.92f + 0.04f * (i % 3)), blocky: true);
             chunk.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * EngineMath.Deg2Rad);
             var body = chunk.AddComponent<RigidBody>();
             body.Mass = 120;
@@ -204,6 +204,14 @@ public static class WorkSites
         return stone;
     }
 
+    // A mound of sand on the ground in the pile's own space, where z is up: its foot fills the unit square, its top is
+    // half a unit up (the scale of a full pile is its size).
+    private static Mesh PileShape => ModelKit.Shape("sand pile", b =>
+    {
+        b.At(new Vector3(0, 0, -0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(1, 0.52f, 1));
+        b.Mound(11, 2.2f, 0.75f, rings: 9, segments: 36);
+    });
+
     // The pile's local z is its height (it is turned so), which is the scale the scoop takes sand from.
     private static GameObject SandPile(GameObject site, int n, SitePiece p)
     {
@@ -214,7 +222,8 @@ public static class WorkSites
         var trigger = pile.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        ModelKit.Renderer(pile, PrimitiveShape.Sphere, SandColor);
+        var mound = ModelKit.Shaped(pile, "Mound", PileShape, Vector3.Zero, SandColor, MaterialKind.Sand);
+        pile.AddComponent(new SandPileLook { Mound = mound, FullSize = pile.Transform.LocalScale });
         return pile;
     }
 
@@ -227,7 +236,7 @@ public static class WorkSites
         var trigger = stone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 2.2f, 1.8f);
-        ModelKit.Renderer(stone, PrimitiveShape.Sphere, StoneColor);
+        ModelKit.Draw(stone, ModelKit.Rock(n), StoneColor, MaterialKind.Rock);
         return stone;
     }
 
@@ -293,6 +302,14 @@ public static class WorkSites
         1 => new Vector4(0.15f, 0.35f, 0.65f, 1),
         _ => new Vector4(0.2f, 0.55f, 0.3f, 1),
     };
+
+    // An irregular rock (or a block of one) of a given size, solid with a box collider of that size.
+    private static GameObject Rock(GameObject parent, string name, int seed, Vector3 at, Vector3 size, Vector4 color, bool blocky)
+    {
+        var go = ModelKit.Shaped(parent, name, ModelKit.Rock(seed, blocky), at, color, MaterialKind.Rock, scale: size);
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
 
     // A scaled primitive with, when solid, a collider of the same extent.
     private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Vector4 color, bool solid, PrimitiveShape shape = PrimitiveShape.Box)

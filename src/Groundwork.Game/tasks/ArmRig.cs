@@ -22,31 +22,13 @@ public static class ArmRig
     private static Vector3 BoomEnd => Along(BoomElevation, BoomLength);
     private static Vector3 StickEnd => Along(StickDrop, StickLength);
 
-    private static readonly Vector4 Steel = new(0.2f, 0.2f, 0.22f, 1f);
+    /// <summary>Where the arm's joints sit, for the drawn parts.</summary>
+    public static ArmLayout Layout => new(BoomPivot, BoomEnd, StickEnd);
 
-    /// <param name="paint">Body colour of the upper body and bars.</param>
+    /// <param name="paint">Body colour of the upper body and bars (a shop paint's brings its trim and stripe).</param>
     public static craneworking Attach(GameObject vehicleRoot, Vector3 mount, Vector4 paint)
     {
-        var upper = vehicleRoot.CreateChild("CraneUperPart");
-        upper.Transform.LocalPosition = mount;
-        ModelKit.Box(upper, "Turntable", new(0, 0.1f, 0), new(2.0f, 0.2f, 2.0f), Steel);
-        ModelKit.Box(upper, "Cab", new(-0.55f, 0.75f, 0.2f), new(1.0f, 1.1f, 1.3f), paint);
-        ModelKit.Box(upper, "Window", new(-0.55f, 0.85f, 0.86f), new(0.85f, 0.6f, 0.02f), new(0.55f, 0.7f, 0.8f, 1));
-        ModelKit.Box(upper, "Engine", new(0.45f, 0.5f, -0.3f), new(1.0f, 0.8f, 1.6f), paint);
-        ModelKit.Box(upper, "Counterweight", new(0, 0.5f, -1.2f), new(2.0f, 0.8f, 0.5f), Steel);
-
-        var boom = upper.CreateChild("CraneUperBar");
-        boom.Transform.LocalPosition = BoomPivot;
-        Beam(boom, BoomElevation, BoomLength, paint);
-
-        var stick = boom.CreateChild("craneextendedbaar");
-        stick.Transform.LocalPosition = BoomEnd;
-        Beam(stick, StickDrop, StickLength, paint);
-
-        var tool = stick.CreateChild("craneTool");
-        tool.Transform.LocalPosition = StickEnd;
-        ModelKit.Box(tool, "Knuckle", Vector3.Zero, new(0.45f, 0.3f, 0.3f), Steel);
-
+        var (upper, boom, stick, tool) = Build(vehicleRoot, mount, VehiclePaint.ForBody(paint));
         return vehicleRoot.AddComponent(new craneworking
         {
             CraneUperPart = upper,
@@ -54,6 +36,31 @@ public static class ArmRig
             craneextendedbaar = stick,
             craneTool = tool,
         });
+    }
+
+    /// <summary>
+    /// The upper body and the arm's joints at rest with everything drawn on them, rams included, but without the
+    /// arm's behaviour (for a model that only stands to be looked at).
+    /// </summary>
+    public static (GameObject Upper, GameObject Boom, GameObject Stick, GameObject Tool) Build(GameObject vehicleRoot, Vector3 mount, VehiclePaint paint)
+    {
+        var layout = Layout;
+        var upper = vehicleRoot.CreateChild("CraneUperPart");
+        upper.Transform.LocalPosition = mount;
+        ExcavatorLooks.House(upper, paint, layout);
+
+        var boom = upper.CreateChild("CraneUperBar");
+        boom.Transform.LocalPosition = BoomPivot;
+        ExcavatorLooks.Boom(boom, paint, layout);
+
+        var stick = boom.CreateChild("craneextendedbaar");
+        stick.Transform.LocalPosition = BoomEnd;
+        ExcavatorLooks.Stick(stick, paint, layout);
+
+        var tool = stick.CreateChild("craneTool");
+        tool.Transform.LocalPosition = StickEnd;
+        ExcavatorLooks.Rams(upper, boom, stick, tool, paint, layout);
+        return (upper, boom, stick, tool);
     }
 
     /// <summary>Wires an arm to the HUD's excavator panel and sliders.</summary>
@@ -69,11 +76,4 @@ public static class ArmRig
     /// <summary>A point <paramref name="length"/> along +z turned <paramref name="degrees"/> about x (positive turns down).</summary>
     private static Vector3 Along(float degrees, float length) =>
         Vector3.Transform(new Vector3(0, 0, length), Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad));
-
-    private static void Beam(GameObject joint, float degrees, float length, Vector4 paint)
-    {
-        var beam = joint.CreateChild("Beam");
-        beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad);
-        ModelKit.Box(beam, "Shape", new(0, 0, length / 2), new(0.35f, 0.4f, length + 0.2f), paint);
-    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
-using Groundwork.Engine.Rendering;
 
 namespace Groundwork.Game;
 
@@ -22,24 +21,21 @@ public static class CutterRig
     {
         var arm = ArmRig.Attach(vehicleRoot, mount, paint);
         var tool = arm.craneTool;
-        ModelKit.Box(tool, "Yoke", new(0, -0.35f, 0), new(DrumWidth + 0.2f, 0.4f, 0.25f), paint);
-
-        var drum = tool.CreateChild("CutterDrum");
-        drum.Transform.LocalPosition = new(0, -0.35f - DrumRadius - 0.15f, 0);
-        ModelKit.Part(drum, "Drum", PrimitiveShape.Cylinder, Vector3.Zero, new(DrumRadius * 2, DrumWidth, DrumRadius * 2), new(0.45f, 0.45f, 0.47f, 1))
-            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        for (int i = 0; i < 8; i++)
-        {
-            var a = i * MathF.Tau / 8;
-            var tooth = ModelKit.Box(drum, "Tooth" + i, new((i % 2 - 0.5f) * DrumWidth * 0.5f, MathF.Sin(a) * DrumRadius, MathF.Cos(a) * DrumRadius),
-                new(0.12f, 0.16f, 0.16f), new(0.85f, 0.7f, 0.2f, 1));
-            tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-        }
+        var drum = Drum(tool, VehiclePaint.ForBody(paint));
 
         var sense = tool.CreateChild("CutterTrigger");
         sense.Transform.LocalPosition = drum.Transform.LocalPosition;
         sense.AddComponent(new BoxCollider { Size = new(DrumWidth + 0.3f, DrumRadius * 2 + 0.3f, DrumRadius * 2 + 0.3f), IsTrigger = true });
 
         return vehicleRoot.AddComponent(new cutterworking { cutter = drum });
+    }
+
+    /// <summary>The drum with its picks under the tool joint, on its yoke: the object the cutter turns.</summary>
+    public static GameObject Drum(GameObject tool, VehiclePaint paint)
+    {
+        var drum = tool.CreateChild("CutterDrum");
+        drum.Transform.LocalPosition = new(0, -0.35f - DrumRadius - 0.15f, 0);
+        ToolLooks.Cutter(tool, drum, DrumRadius, DrumWidth, paint);
+        return drum;
     }
 }

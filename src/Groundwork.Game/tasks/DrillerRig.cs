@@ -22,21 +22,22 @@ public static class DrillerRig
     {
         var arm = ArmRig.Attach(vehicleRoot, mount, paint);
         var tool = arm.craneTool;
-
-        var bit = tool.CreateChild("DrillBit");
-        var rest = new Vector3(0, -0.15f, 0);
-        bit.Transform.LocalPosition = rest;
-        ModelKit.Box(bit, "Motor", new(0, -0.15f, 0), new(0.45f, 0.3f, 0.45f), ModelKit.Gunmetal);
-        ModelKit.Part(bit, "Shaft", PrimitiveShape.Cylinder, new(0, -BitLength / 2 - 0.3f, 0), new(0.18f, BitLength, 0.18f), new(0.7f, 0.7f, 0.72f, 1));
-        for (int i = 0; i < 4; i++)
-            ModelKit.Box(bit, "Flute" + i, new(0, -0.5f - i * 0.28f, 0), new(0.3f, 0.05f, 0.08f), new(0.5f, 0.5f, 0.52f, 1))
-                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 45f * EngineMath.Deg2Rad);
-        ModelKit.Part(bit, "Tip", PrimitiveShape.Cone, new(0, -BitLength - 0.35f, 0), new(0.2f, 0.25f, 0.2f), new(0.8f, 0.75f, 0.3f, 1))
-            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var bit = Bit(tool, VehiclePaint.ForBody(paint));
 
         var sense = tool.CreateChild("DrillTrigger");
         sense.Transform.LocalPosition = new(0, -0.3f - BitLength / 2 - 0.15f, 0);
         sense.AddComponent(new BoxCollider { Size = new(0.6f, BitLength + 0.4f, 0.6f), IsTrigger = true });
+
+        return vehicleRoot.AddComponent(new DrillerWorking { drillVerma = bit });
+    }
+
+    /// <summary>The drill bit hanging from the tool joint under its motor, with its "Drilling" animation: the object the drill task spins.</summary>
+    public static GameObject Bit(GameObject tool, VehiclePaint paint)
+    {
+        var bit = tool.CreateChild("DrillBit");
+        var rest = new Vector3(0, -0.15f, 0);
+        bit.Transform.LocalPosition = rest;
+        ToolLooks.Drill(tool, bit, -0.3f, BitLength, paint);
 
         var anim = bit.AddComponent<Animation>();
         anim.AddClip(new AnimationClip(DrillClip, 0.5f, (t, time) =>
@@ -44,7 +45,6 @@ public static class DrillerRig
             t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, time / 0.5f * MathF.Tau);
             t.LocalPosition = rest + new Vector3(0, -0.04f * (1 - MathF.Cos(time / 0.5f * MathF.Tau)), 0);
         }));
-
-        return vehicleRoot.AddComponent(new DrillerWorking { drillVerma = bit });
+        return bit;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Rendering;
 using Groundwork.Engine.Physics;
 
 namespace Groundwork.Game;
@@ -80,7 +81,8 @@ public static class DumperRig
         // The heap's origin lies on the floor so that growing its Y scale raises the sand from the floor up.
         heap.Transform.LocalPosition = new Vector3(0, 0, l / 2);
         heap.Transform.LocalScale = new Vector3(1, HeapStartHeight, 1);
-        ModelKit.Box(heap, "HeapShape", new Vector3(0, 0.5f, 0), new Vector3(w * 0.92f, 1, l * 0.85f), ModelKit.LoadSand);
+        ModelKit.Shaped(heap, "HeapShape", ModelKit.SandHeap(square: true), new Vector3(0, 0.5f, 0), ModelKit.LoadSand, MaterialKind.Sand,
+            scale: new Vector3(w * 0.92f, 1, l * 0.85f));
         heap.SetActive(false);
         return heap;
     }

@@ -34,18 +34,13 @@ public static class ScoopRig
 
     private static readonly Vector3 BucketScale = new(1.2f, 0.7f, 0.9f);
 
-    /// <summary>An open bucket at the tool joint, its open side up (+y) at rest.</summary>
+    /// <summary>An open bucket at the tool joint, its open side up (+y) at rest, in the paint of <paramref name="paint"/>.</summary>
     public static GameObject Bucket(GameObject toolJoint, Vector4 paint)
     {
         var bucket = toolJoint.CreateChild("Bucket");
         bucket.Transform.LocalPosition = new Vector3(0, -0.45f, 0.2f);
         bucket.Transform.LocalScale = BucketScale;
-        ModelKit.Box(bucket, "Floor", new(0, -0.45f, 0), new(1, 0.1f, 1), ModelKit.Gunmetal);
-        ModelKit.Box(bucket, "Back", new(0, 0, -0.45f), new(1, 1, 0.1f), paint);
-        ModelKit.Box(bucket, "Left", new(-0.45f, 0, 0), new(0.1f, 1, 1), paint);
-        ModelKit.Box(bucket, "Right", new(0.45f, 0, 0), new(0.1f, 1, 1), paint);
-        for (int i = 0; i < 4; i++)
-            ModelKit.Box(bucket, "Tooth" + i, new(-0.36f + i * 0.24f, -0.45f, 0.58f), new(0.1f, 0.08f, 0.2f), ModelKit.Gunmetal);
+        ToolLooks.Bucket(bucket, Vector3.One, VehiclePaint.ForBody(paint), top: false);
         return bucket;
     }
 
@@ -80,13 +75,15 @@ public static class ScoopRig
         var sandHolder = bucket.CreateChild("SandLoadHolder");
         sandHolder.Transform.LocalPosition = loadCentre;
         sandHolder.Transform.LocalScale = unscale * (SandLoadSize / ScoopWorking.FullSandLoadScale);
-        var sand = ModelKit.Part(sandHolder, ChildNames.BucketSand, PrimitiveShape.Sphere, Vector3.Zero, ScoopWorking.FullSandLoadScale, ModelKit.LoadSand);
+        var sand = ModelKit.Shaped(sandHolder, ChildNames.BucketSand, ModelKit.SandHeap(), Vector3.Zero, ModelKit.LoadSand, MaterialKind.Sand,
+            scale: ScoopWorking.FullSandLoadScale);
         sand.SetActive(false);
 
         var stoneHolder = bucket.CreateChild("StoneLoadHolder");
         stoneHolder.Transform.LocalPosition = loadCentre;
         stoneHolder.Transform.LocalScale = unscale;
-        var stone = ModelKit.Part(stoneHolder, ChildNames.BucketStone, PrimitiveShape.Sphere, Vector3.Zero, StoneLoadSize, ModelKit.LoadStone);
+        var stone = ModelKit.Shaped(stoneHolder, ChildNames.BucketStone, ModelKit.Rock(5), Vector3.Zero, ModelKit.LoadStone, MaterialKind.Rock,
+            scale: StoneLoadSize);
         stone.SetActive(false);
 
         // The bucket's floor, under the loads rather than around them, so that a released load is not

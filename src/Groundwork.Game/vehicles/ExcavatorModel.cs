@@ -28,7 +28,13 @@ public static class ExcavatorModel
     /// <summary>Top centre of the chassis in the root's space: where the upper body turns.</summary>
     public static readonly Vector3 ArmMount = new(0, 1.05f, 0);
 
-    private const float TrackX = 1.15f, TrackLength = 4.4f, TrackHeight = 0.9f, TrackWidth = 0.62f;
+    private const float TrackX = ExcavatorLooks.TrackX, TrackLength = ExcavatorLooks.TrackLength;
+
+    /// <summary>Where this model's arm joints sit: the boom leans up 35 degrees from its pin to its tip 3.7 m along it.</summary>
+    private static readonly ArmLayout Arm = new(
+        new Vector3(0.3f, 0.85f, 0.9f),
+        new Vector3(0, 3.7f * MathF.Sin(35 * EngineMath.Deg2Rad), 3.7f * MathF.Cos(35 * EngineMath.Deg2Rad)),
+        new Vector3(0, -2.95f, 0.5f));
 
     public static VehicleModel Build(Scene scene, Transform? parent, VehicleKind kind, int paint, string name, VehicleParts parts = VehicleParts.Complete)
     {
@@ -36,16 +42,18 @@ public static class ExcavatorModel
         var root = Root(scene, parent, name);
 
         var under = root.CreateChild("Undercarriage");
-        BuildUndercarriage(under, p);
+        ExcavatorLooks.Undercarriage(under, p);
+        Solid(under, "hull", new Vector3(0, 0.75f, 0), new Vector3(2.9f, 0.6f, TrackLength));
         var anchors = CameraAnchors(under,
             chase: new Vector3(0, 2.2f, 0), cab: new Vector3(-0.75f, 2.55f, 1.6f), work: new Vector3(0, 1.6f, 4.6f),
             side: new Vector3(0, 1.8f, 0.5f), high: new Vector3(0, 2.5f, 0),
             // From behind the tool, so the stone it works is beyond it and not in front of the camera.
             workYaw: -60);
 
-        var tracks = new[] { Track(root, "TrackLeft", -TrackX), Track(root, "TrackRight", TrackX) };
+        var tracks = new[] { Track(root, "TrackLeft", -TrackX, p), Track(root, "TrackRight", TrackX, p) };
 
-        var model = Finish(root, under, anchors, kind, paint, Running, (t, i) => RoadWheel(t, i, p),
+        // The belts, sprockets and idlers are drawn by the tracks; the wheels' own objects carry nothing to see.
+        var model = Finish(root, under, anchors, kind, paint, Running, (_, _) => { },
             frontLamps: [new(-0.7f, 1.05f, 1.72f), new(0.7f, 1.05f, 1.72f)],
             rearLamps: [new(-1.15f, 0.95f, -2.26f), new(1.15f, 0.95f, -2.26f)],
             arrowHeight: 5.2f);
@@ -55,7 +63,8 @@ public static class ExcavatorModel
 
         var upper = root.CreateChild("UpperBody");
         upper.Transform.LocalPosition = ArmMount;
-        BuildHouse(upper, p);
+        ExcavatorLooks.House(upper, p, Arm);
+        Solid(upper, "house", new Vector3(0, 0.9f, -0.55f), new Vector3(2.6f, 1.4f, 3.3f));
         var (upperBar, extension, toolJoint) = BuildArm(upper, p);
         var tool = kind switch
         {
@@ -77,118 +86,49 @@ public static class ExcavatorModel
         };
     }
 
-    private static void BuildUndercarriage(GameObject under, VehiclePaint p)
+    /// <summary>A track belt with its sprocket and idler, scrolling its texture and turning its wheels while driven.</summary>
+    private static GameObject Track(GameObject root, string name, float x, VehiclePaint p)
     {
-        var trim = p.Trim;
-        Part(under, "frame", PrimitiveShape.Box, new Vector3(0, 0.8f, 0), new Vector3(1.7f, 0.45f, 3.2f), trim);
-        Part(under, "swing ring", PrimitiveShape.Cylinder, new Vector3(0, 1.0f, 0), new Vector3(1.5f, 0.12f, 1.5f), Steel);
-        foreach (var x in new[] { -TrackX, TrackX })
-        {
-            // Sprocket at the back, idler at the front, rollers along the top.
-            Axle(under, "sprocket", new Vector3(x, 0.45f, -TrackLength / 2 + 0.25f), 0.47f, TrackWidth + 0.02f, Shade(trim, 1.3f));
-            Axle(under, "idler", new Vector3(x, 0.45f, TrackLength / 2 - 0.25f), 0.47f, TrackWidth + 0.02f, Shade(trim, 1.3f));
-            Part(under, "track frame", PrimitiveShape.Box, new Vector3(x, 0.5f, 0), new Vector3(0.3f, 0.5f, TrackLength - 0.6f), Shade(p.Body, 0.85f));
-        }
-        Solid(under, "hull", new Vector3(0, 0.75f, 0), new Vector3(2.9f, 0.6f, TrackLength));
-    }
-
-    private static GameObject Track(GameObject root, string name, float x)
-    {
-        var track = Part(root, name, PrimitiveShape.Box, new Vector3(x, TrackHeight / 2, 0), new Vector3(TrackWidth, TrackHeight, TrackLength),
-            new Vector4(0.22f, 0.22f, 0.23f, 1f), texture: "tracks");
-        track.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(1, 8);
+        var track = ExcavatorLooks.Track(root, name, x, p);
         track.AddComponent<ChangeChainTexture>();
+        track.AddComponent<TrackWheels>();
         return track;
-    }
-
-    private static void RoadWheel(GameObject tyre, int i, VehiclePaint p)
-    {
-        float outward = i % 2 == 0 ? -1 : 1;
-        Axle(tyre, "hub", new Vector3(outward * (TrackWidth / 2 + 0.03f), 0, 0), 0.3f, 0.08f, Shade(p.Trim, 1.6f));
-        Part(tyre, "spoke", PrimitiveShape.Box, new Vector3(outward * (TrackWidth / 2 + 0.08f), 0, 0), new Vector3(0.04f, 0.5f, 0.1f), p.Body);
-    }
-
-    private static void BuildHouse(GameObject upper, VehiclePaint p)
-    {
-        var body = p.Body;
-        Part(upper, "turntable", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(1.6f, 0.15f, 1.6f), p.Trim);
-        Part(upper, "deck", PrimitiveShape.Box, new Vector3(0, 0.2f, -0.4f), new Vector3(2.6f, 0.2f, 3.2f), Shade(body, 0.8f));
-        Part(upper, "engine house", PrimitiveShape.Box, new Vector3(0.45f, 0.75f, -0.75f), new Vector3(1.6f, 0.9f, 2.3f), body);
-        Part(upper, "counterweight", PrimitiveShape.Box, new Vector3(0, 0.7f, -2.05f), new Vector3(2.6f, 0.85f, 0.6f), Shade(body, 0.9f));
-        Part(upper, "stripe", PrimitiveShape.Box, new Vector3(0, 0.95f, -2.36f), new Vector3(2.62f, 0.12f, 0.02f), p.Accent);
-        Part(upper, "grille", PrimitiveShape.Box, new Vector3(1.26f, 0.8f, -1.0f), new Vector3(0.03f, 0.5f, 1.0f), p.Trim);
-        Part(upper, "exhaust", PrimitiveShape.Cylinder, new Vector3(0.95f, 1.45f, -1.3f), new Vector3(0.14f, 0.6f, 0.14f), Soot);
-
-        // Cab on the front left, with glass all round.
-        Part(upper, "cab", PrimitiveShape.Box, new Vector3(-0.75f, 1.05f, 0.45f), new Vector3(1.0f, 1.5f, 1.3f), body);
-        Part(upper, "cab roof", PrimitiveShape.Box, new Vector3(-0.75f, 1.83f, 0.45f), new Vector3(1.06f, 0.06f, 1.36f), p.Trim);
-        Part(upper, "windscreen", PrimitiveShape.Box, new Vector3(-0.75f, 1.25f, 1.11f), new Vector3(0.86f, 0.95f, 0.03f), Glass);
-        Part(upper, "side window", PrimitiveShape.Box, new Vector3(-1.26f, 1.25f, 0.45f), new Vector3(0.03f, 0.9f, 1.1f), Glass);
-        Part(upper, "door window", PrimitiveShape.Box, new Vector3(-0.24f, 1.25f, 0.45f), new Vector3(0.03f, 0.9f, 1.1f), Glass);
-        Part(upper, "rear window", PrimitiveShape.Box, new Vector3(-0.75f, 1.35f, -0.21f), new Vector3(0.8f, 0.6f, 0.03f), Glass);
-        Part(upper, "beacon", PrimitiveShape.Cylinder, new Vector3(-0.45f, 1.93f, 0.2f), new Vector3(0.14f, 0.14f, 0.14f), Beacon, unlit: true);
-        Part(upper, "boom foot", PrimitiveShape.Box, new Vector3(0.3f, 0.65f, 0.75f), new Vector3(0.7f, 0.7f, 0.5f), Shade(body, 0.8f));
-
-        Solid(upper, "house", new Vector3(0, 0.9f, -0.55f), new Vector3(2.6f, 1.4f, 3.3f));
     }
 
     /// <summary>The three arm joints, each turning about its own x axis; negative turns raise the upper bar and swing the extension bar out.</summary>
     private static (GameObject upperBar, GameObject extension, GameObject tool) BuildArm(GameObject upper, VehiclePaint p)
     {
-        var body = p.Body;
         var boom = upper.CreateChild("UpperBar");
-        boom.Transform.LocalPosition = new Vector3(0.3f, 0.85f, 0.9f);
+        boom.Transform.LocalPosition = Arm.BoomPivot;
         boom.Transform.LocalRotation = Bend(UpperBarRest);
-        // The bar leans up 35 degrees from its pin; its tip is 3.7 m along it.
-        const float boomLength = 3.7f, boomPitch = 35f;
-        var tip = new Vector3(0, boomLength * MathF.Sin(boomPitch * EngineMath.Deg2Rad), boomLength * MathF.Cos(boomPitch * EngineMath.Deg2Rad));
-        Part(boom, "bar", PrimitiveShape.Box, tip / 2, new Vector3(0.45f, 0.55f, boomLength), body, euler: new Vector3(-boomPitch, 0, 0));
-        Part(boom, "ram", PrimitiveShape.Cylinder, tip * 0.35f + new Vector3(0, -0.45f, 0.1f), new Vector3(0.18f, 1.6f, 0.18f), Chrome, euler: new Vector3(60, 0, 0));
-        Axle(boom, "pin", Vector3.Zero, 0.16f, 0.6f, Steel);
+        ExcavatorLooks.Boom(boom, p, Arm);
 
         var stick = boom.CreateChild("ExtensionBar");
-        stick.Transform.LocalPosition = tip;
+        stick.Transform.LocalPosition = Arm.BoomTip;
         stick.Transform.LocalRotation = Bend(ExtensionBarRest);
-        var end = new Vector3(0, -2.95f, 0.5f);
-        Part(stick, "bar", PrimitiveShape.Box, end / 2, new Vector3(0.36f, 3.0f, 0.42f), Shade(body, 0.92f), euler: new Vector3(-9.6f, 0, 0));
-        Part(stick, "ram", PrimitiveShape.Cylinder, new Vector3(0, 0.35f, -0.35f), new Vector3(0.15f, 1.2f, 0.15f), Chrome, euler: new Vector3(70, 0, 0));
-        Axle(stick, "pin", Vector3.Zero, 0.15f, 0.56f, Steel);
+        ExcavatorLooks.Stick(stick, p, Arm);
 
         var tool = stick.CreateChild("Tool");
-        tool.Transform.LocalPosition = end;
-        Axle(tool, "pin", Vector3.Zero, 0.13f, 0.5f, Steel);
+        tool.Transform.LocalPosition = Arm.StickEnd;
+        ExcavatorLooks.Rams(upper, boom, stick, tool, p, Arm);
         return (boom, stick, tool);
     }
 
-    /// <summary>The drum cutter: a toothed drum on a lateral axle, turned about its own x axis while cutting.</summary>
+    /// <summary>The drum cutter: a drum set with picks on a lateral axle, turned about its own x axis while cutting.</summary>
     private static GameObject DrumCutter(GameObject toolJoint, VehiclePaint p)
     {
-        Part(toolJoint, "gearbox", PrimitiveShape.Box, new Vector3(0, -0.3f, 0), new Vector3(0.5f, 0.6f, 0.5f), p.Trim);
         var drum = toolJoint.CreateChild("DrumCutter");
         drum.Transform.LocalPosition = new Vector3(0, -0.65f, 0);
-        Axle(drum, "drum", Vector3.Zero, 0.45f, 1.2f, Shade(p.Trim, 1.4f));
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i * 36f * EngineMath.Deg2Rad;
-            float x = (i % 2 == 0 ? -0.3f : 0.3f);
-            var at = new Vector3(x, MathF.Sin(a) * 0.5f, MathF.Cos(a) * 0.5f);
-            Part(drum, "pick", PrimitiveShape.Cone, at, new Vector3(0.09f, 0.18f, 0.09f), Steel, euler: new Vector3(90 - i * 36f, 0, 0));
-        }
-        Part(drum, "flight", PrimitiveShape.Box, Vector3.Zero, new Vector3(1.22f, 0.96f, 0.06f), p.Accent);
+        ToolLooks.Cutter(toolJoint, drum, 0.45f, 1.2f, p);
         return drum;
     }
 
     /// <summary>The drill bit hanging under its motor, with a spinning animation for the drill task to play and stop.</summary>
     private static GameObject DrillBit(GameObject toolJoint, VehiclePaint p)
     {
-        Part(toolJoint, "motor", PrimitiveShape.Box, new Vector3(0, -0.25f, 0), new Vector3(0.45f, 0.55f, 0.45f), p.Trim);
-        Part(toolJoint, "motor cap", PrimitiveShape.Cylinder, new Vector3(0, -0.55f, 0), new Vector3(0.38f, 0.1f, 0.38f), p.Accent);
         var bit = toolJoint.CreateChild("DrillBit");
         bit.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
-        Part(bit, "shaft", PrimitiveShape.Cylinder, new Vector3(0, -0.65f, 0), new Vector3(0.16f, 1.3f, 0.16f), Steel);
-        for (int i = 0; i < 8; i++)
-            Part(bit, "flute", PrimitiveShape.Box, new Vector3(0, -0.15f - i * 0.15f, 0), new Vector3(0.34f, 0.04f, 0.08f), Chrome, euler: new Vector3(0, i * 45f, 0));
-        Part(bit, "tip", PrimitiveShape.Cone, new Vector3(0, -1.42f, 0), new Vector3(0.2f, 0.25f, 0.2f), Chrome, euler: new Vector3(180, 0, 0));
+        ToolLooks.Drill(toolJoint, bit, 0, 1.3f, p);
         var spin = bit.AddComponent<Animation>();
         // Two turns a second with a slight hammering bob.
         spin.AddClip(new AnimationClip("drill", 0.5f, (t, s) =>
@@ -214,18 +154,11 @@ public static class ExcavatorModel
         pour.AddComponent(new ParticleSystem { StartSize = 0.6f, EmissionRate = 40, Lifetime = 1.2f, StartSpeed = 0.3f, StartColor = new Vector4(0.85f, 0.72f, 0.45f, 0.8f) });
         pour.SetActive(false);
 
-        var shell = Shade(p.Body, 0.95f);
-        Part(bucket, "back", PrimitiveShape.Box, new Vector3(0, 0, -0.38f), new Vector3(1.0f, 0.9f, 0.07f), shell);
-        Part(bucket, "floor", PrimitiveShape.Box, new Vector3(0, -0.43f, 0.02f), new Vector3(1.0f, 0.07f, 0.8f), shell);
-        Part(bucket, "top", PrimitiveShape.Box, new Vector3(0, 0.43f, -0.18f), new Vector3(1.0f, 0.07f, 0.45f), shell);
-        Part(bucket, "side", PrimitiveShape.Box, new Vector3(-0.5f, 0, 0), new Vector3(0.06f, 0.9f, 0.82f), p.Trim);
-        Part(bucket, "side", PrimitiveShape.Box, new Vector3(0.5f, 0, 0), new Vector3(0.06f, 0.9f, 0.82f), p.Trim);
-        for (int i = 0; i < 5; i++)
-            Part(bucket, "tooth", PrimitiveShape.Cone, new Vector3(-0.4f + i * 0.2f, -0.43f, 0.47f), new Vector3(0.1f, 0.2f, 0.07f), Steel, euler: new Vector3(90, 0, 0));
+        ToolLooks.Bucket(bucket, new Vector3(1.0f, 0.9f, 0.85f), p, top: true);
 
-        sand = Part(bucket, ChildNames.BucketSand, PrimitiveShape.Sphere, new Vector3(0, -0.15f, 0), new Vector3(0.85f, 0.5f, 0.7f), Sand);
+        sand = Shaped(bucket, ChildNames.BucketSand, SandHeap(), new Vector3(0, -0.15f, 0), Sand, MaterialKind.Sand, scale: new Vector3(0.85f, 0.5f, 0.7f));
         sand.SetActive(false);
-        stone = Part(bucket, ChildNames.BucketStone, PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.45f, 0.55f), LoadStone);
+        stone = Shaped(bucket, ChildNames.BucketStone, Rock(3), new Vector3(0, -0.12f, 0), LoadStone, MaterialKind.Rock, scale: new Vector3(0.6f, 0.45f, 0.55f));
         stone.SetActive(false);
         return bucket;
     }

@@ -172,10 +172,6 @@ public static class VehicleModels
     /// </summary>
     internal static Quaternion Bend(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * EngineMath.Deg2Rad);
 
-    /// <summary>A cylinder lying along x (a wheel, a drum, a pin).</summary>
-    internal static GameObject Axle(GameObject parent, string name, Vector3 position, float radius, float width, Vector4 color) =>
-        Part(parent, name, PrimitiveShape.Cylinder, position, new Vector3(radius * 2, width, radius * 2), color, euler: new Vector3(0, 0, 90));
-
     /// <summary>A solid box collider on its own unscaled child.</summary>
     internal static BoxCollider Solid(GameObject parent, string name, Vector3 centre, Vector3 size)
     {
