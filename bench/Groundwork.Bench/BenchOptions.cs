@@ -9,6 +9,8 @@ internal sealed record BenchOptions
     public double Seconds { get; init; } = 60;
     public bool Window { get; init; }
     public double WindowSeconds { get; init; } = 5;
+    public int WindowRounds { get; init; } = 3;
+    public bool WindowOnly { get; init; }
     public bool Memory { get; init; } = true;
     public int MemoryLevel { get; init; } = 2;
     public double MemoryMinutes { get; init; } = 5;
@@ -22,7 +24,10 @@ internal sealed record BenchOptions
           --seconds S          seconds of scripted play per level (default 60)
           --window             also the window figures: frames per second per level and the start to the first drawn menu
                                frame (needs Xvfb or a DISPLAY)
-          --window-seconds S   seconds measured in the window per level (default 5)
+          --window-seconds S   seconds measured in the window per level and look (default 5)
+          --window-rounds N    runs of each level in each look, the full and the flat one in turn (default 3); the
+                               figures are the medians of the runs
+          --window-only        only the window figures (no headless play, no memory figures)
           --memory-level N     level for the memory figures (default 2)
           --memory-minutes M   minutes of play before the memory figure (default 5)
           --no-memory          skip the memory figures
@@ -42,6 +47,12 @@ internal sealed record BenchOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--window": o = o with { Window = true }; break;
+                case "--window-only": o = o with { Window = true, WindowOnly = true, Memory = false }; break;
+                case "--window-rounds":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds < 1 || rounds > 50)
+                    { error = "--window-rounds needs a whole number from 1 to 50."; return null; }
+                    o = o with { WindowRounds = rounds };
+                    break;
                 case "--no-memory": o = o with { Memory = false }; break;
                 case "--profile": o = o with { Profile = true }; break;
                 case "--levels":

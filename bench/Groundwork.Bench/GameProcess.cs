@@ -34,13 +34,14 @@ internal sealed partial class GameProcess : IDisposable
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
 
-    public sealed record BenchLine(double MedianFps, double LowFps, double DrawShare, double FirstFrameMs, double LineAfterMs, string Text);
+    public sealed record BenchLine(double MedianFps, double LowFps, double DrawShare, double FirstFrameMs, double LineAfterMs, double CpuMs, string Text);
 
-    /// <summary>Runs the game with --bench; null and the reason when it gave no bench line.</summary>
-    public BenchLine? Bench(double seconds, int? level, out string? error)
+    /// <summary>Runs the game with --bench (in the flat look when asked); null and the reason when it gave no bench line.</summary>
+    public BenchLine? Bench(double seconds, int? level, out string? error, bool flat = false)
     {
         var args = new List<string> { "exec", GameDll, "--bench", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute", "--data-dir", _dataDir };
         if (level is { } n) { args.Add("--level"); args.Add(n.ToString()); }
+        if (flat) args.Add("--flat");
         var psi = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
@@ -62,10 +63,10 @@ internal sealed partial class GameProcess : IDisposable
         if (!m.Success) { error = "unexpected line: " + line; return null; }
         double D(string g) => double.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
         // The line comes after the measured seconds; the first frame's own time is the child's report.
-        return new BenchLine(D("median"), D("low"), D("draw") / 100, D("first"), lineAt, line);
+        return new BenchLine(D("median"), D("low"), D("draw") / 100, D("first"), lineAt, D("cpu"), line);
     }
 
-    [GeneratedRegex(@"median (?<median>[\d.]+) fps.*1st percentile (?<low>[\d.]+) fps.*drawing (?<draw>[\d.]+)% of the frame, first frame drawn (?<first>[\d.]+) ms")]
+    [GeneratedRegex(@"median (?<median>[\d.]+) fps.*1st percentile (?<low>[\d.]+) fps.*drawing (?<draw>[\d.]+)% of the frame, first frame drawn (?<first>[\d.]+) ms.* (?<cpu>[\d.]+) ms of processor time")]
     private static partial Regex BenchPattern();
 
     public void Dispose()

@@ -28,6 +28,11 @@ public static class Program
         o.WriteLine($"Groundwork bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, " +
                     $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, one thread, {options.Seconds:0.#} s of scripted play per level at 60 frames a second");
 
+        if (options.WindowOnly)
+        {
+            RunWindow(options, o);
+            return 0;
+        }
         ColdStart(options, o);
         PhysicsStepBench.Run(3000, o);
 
@@ -121,13 +126,30 @@ public static class Program
             starts.Add(r.FirstFrameMs);
         }
         o.WriteLine($"main menu: first frame drawn {Stats.Median(starts):F0} ms after process start (median of 5; {starts.Min():F0} to {starts.Max():F0})");
-        o.WriteLine("| level | fps median | fps 1st percentile | drawing share |");
-        o.WriteLine("| ---: | ---: | ---: | ---: |");
+        // The full look and the flat one in turn, so that both meet the same load on a shared machine.
+        o.WriteLine($"window, {options.WindowRounds} runs of {options.WindowSeconds:0.#} s per level and look, medians of the runs; " +
+                    "ratio = full look's median frame rate over the flat look's; processor time per frame on all threads");
+        o.WriteLine("| level | full fps median | full fps 1st percentile | flat fps median | flat fps 1st percentile | ratio | full ms cpu | flat ms cpu |");
+        o.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var level in options.Levels)
         {
-            var r = game.Bench(options.WindowSeconds, level, out var err);
-            if (r is null) { o.WriteLine($"| {level} | failed: {err} | | |"); continue; }
-            o.WriteLine($"| {level} | {r.MedianFps:F1} | {r.LowFps:F1} | {r.DrawShare:P0} |");
+            var full = new List<GameProcess.BenchLine>();
+            var flat = new List<GameProcess.BenchLine>();
+            string? failure = null;
+            for (int round = 0; round < options.WindowRounds && failure is null; round++)
+            {
+                foreach (bool isFlat in new[] { false, true })
+                {
+                    var r = game.Bench(options.WindowSeconds, level, out var err, isFlat);
+                    if (r is null) { failure = err; break; }
+                    (isFlat ? flat : full).Add(r);
+                }
+            }
+            if (failure is not null) { o.WriteLine($"| {level} | failed: {failure} | | | | | | |"); continue; }
+            double fullMedian = Stats.Median(full.Select(r => r.MedianFps).ToList()), flatMedian = Stats.Median(flat.Select(r => r.MedianFps).ToList());
+            o.WriteLine($"| {level} | {fullMedian:F1} | {Stats.Median(full.Select(r => r.LowFps).ToList()):F1} | {flatMedian:F1} | " +
+                        $"{Stats.Median(flat.Select(r => r.LowFps).ToList()):F1} | {fullMedian / flatMedian:F2} | " +
+                        $"{Stats.Median(full.Select(r => r.CpuMs).ToList()):F1} | {Stats.Median(flat.Select(r => r.CpuMs).ToList()):F1} |");
         }
     }
 }

@@ -87,7 +87,7 @@ internal sealed class DesktopHost
         GamepadAdapter.AddMappingsFromEnvironment(log);
         _runtime.Platform.ResolutionRequested += ApplyResolution;
 
-        _scene = new SceneRenderer(log);
+        _scene = new SceneRenderer(log, _options.Flat ? SceneLook.Flat : SceneLook.Full);
         var fontDir = Environment.GetEnvironmentVariable(FontDirVariable) is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var fonts = new FontSet(fontDir, log);
         _ui = new UiRenderer(fonts, new MinimapPainter(fonts, _scene));
@@ -97,6 +97,7 @@ internal sealed class DesktopHost
         var started = GameLauncher.Launch(_runtime, _options);
         log($"Groundwork started: {started}, {_options.Platform}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
 
+        PassProfile.Enabled = _options.BenchPasses;
         if (_options.BenchSeconds is { } seconds) return new WindowBench(_scene, _ui, Step, Draw).Run(seconds);
 
         bool counted = _options.Frames is not null;
@@ -237,6 +238,8 @@ internal sealed class DesktopHost
         _ui.Draw(_runtime, _scene.View, w, h);
         _help.Draw(_runtime, w, h, game: !_options.Demo);
         _notice.Draw(w, h);
+        PassProfile.Mark("interface");
+        PassProfile.EndFrame();
         clock?.Mark(FramePhase.Interface);
     }
 

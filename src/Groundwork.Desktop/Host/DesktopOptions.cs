@@ -30,11 +30,17 @@ internal sealed record DesktopOptions
     public bool SizeGiven { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Draws the flat-shaded look (no textures, shadows, shaped ground or water waves).</summary>
+    public bool Flat { get; init; }
+
     /// <summary>Runs the window's own demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
     /// <summary>Seconds of unthrottled frames to measure; null when not benchmarking.</summary>
     public float? BenchSeconds { get; init; }
+
+    /// <summary>With --bench: also the processor time of each drawing pass, each finished before the next.</summary>
+    public bool BenchPasses { get; init; }
 
     /// <summary>Icon theme folder to write the game's icon into (as PNG files) instead of opening the window; null to play.</summary>
     public string? WriteIconsDirectory { get; init; }
@@ -53,6 +59,9 @@ internal sealed record DesktopOptions
           --frames N                  run N frames, then exit
           --screenshot-dir DIR        F9 saves the window as DIR/shot-1.png, shot-2.png, ... while playing
           --bench [SECONDS]           draw as fast as possible for SECONDS (default 5) and report frames per second
+          --bench-passes              with --bench: also the processor time and triangles of each drawing pass (each
+                                      pass finished before the next, so the frame rate of such a run is lower)
+          --flat                      draw the flat-shaded look: plain colours on flat ground, no shadows
           --demo                      show the window's own demo scene instead of the game
           --write-icons DIR           write the game's icon into the icon theme folder DIR (DIR/48x48/apps/groundwork.png,
                                       ...) and exit; needs no display
@@ -87,6 +96,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--flat":
+                    o = o with { Flat = true };
+                    break;
+                case "--bench-passes":
+                    o = o with { BenchPasses = true };
                     break;
                 case "--level":
                 {
@@ -175,6 +190,7 @@ internal sealed record DesktopOptions
             }
         }
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
+        if (o.BenchPasses && o.BenchSeconds is null) return Fail(out error, "--bench-passes goes with --bench.");
         if (o.BenchSeconds is not null && (o.ScreenshotPath is not null || o.Frames is not null))
             return Fail(out error, "--bench cannot be combined with --screenshot or --frames.");
         return o;

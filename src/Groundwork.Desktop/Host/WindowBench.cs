@@ -39,6 +39,7 @@ internal sealed class WindowBench(SceneRenderer scene, UiRenderer ui, Action ste
             {
                 if (times.Count == 0)
                 {
+                    PassProfile.Reset();
                     cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                     (whole0, kept0) = (ui.DrawnWhole, ui.PicturesKept);
                 }
@@ -62,7 +63,9 @@ internal sealed class WindowBench(SceneRenderer scene, UiRenderer ui, Action ste
             $"median {1 / median:F1} fps ({median * 1000:F2} ms), 95th percentile {slow * 1000:F2} ms ({1 / slow:F1} fps), " +
             $"1st percentile {1 / slowest:F1} fps ({slowest * 1000:F2} ms), drawing {100 * drawSeconds / frameSeconds:F0}% of the frame, " +
             $"first frame drawn {firstDrawn:F0} ms after process start, " +
-            $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {scene.DrawCalls} scene draw calls");
+            $"{cpu.TotalMilliseconds / times.Count:F1} ms of processor time per frame on all threads, {scene.DrawCalls} scene draw calls, " +
+            $"{scene.Look.ToString().ToLowerInvariant()} look");
+        if (PassProfile.Enabled) Console.WriteLine("bench passes: " + PassProfile.Report());
         Console.WriteLine("bench slowest frames: " + clock.Slowest(0.01));
         Console.WriteLine($"bench interface: drawn whole in {ui.DrawnWhole - whole0} frames, kept picture drawn again {ui.PicturesKept - kept0} times, " +
             $"laid down as it was in the other {times.Count - (ui.DrawnWhole - whole0) - (ui.PicturesKept - kept0)} frames");

@@ -9,20 +9,23 @@ namespace Groundwork.Desktop.Host;
 
 /// <summary>
 /// The window for a runtime that something else steps (a scripted test, a tool): opens it, follows the engine
-/// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request.
-/// Sound, input and the window's own keys are left out.
+/// frames so the particle clouds grow as in play, and draws the current frame, saving it as a PNG on request. It
+/// can keep a flat-look renderer besides, to save the same moment in both looks. Sound, input and the window's own
+/// keys are left out.
 /// </summary>
 internal sealed unsafe class WindowRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
+    private readonly SceneRenderer? _flat;
     private readonly UiRenderer _ui;
     private bool _closed;
 
-    private WindowRecorder(Runtime runtime, SceneRenderer scene, UiRenderer ui)
+    private WindowRecorder(Runtime runtime, SceneRenderer scene, SceneRenderer? flat, UiRenderer ui)
     {
         _runtime = runtime;
         _scene = scene;
+        _flat = flat;
         _ui = ui;
     }
 
@@ -35,8 +38,12 @@ internal sealed unsafe class WindowRecorder : IDisposable
     /// <summary>Why the last <see cref="Open"/> that gave null could open no window.</summary>
     public static string? LastFailure { get; private set; }
 
-    /// <summary>Opens a window of the given size for <paramref name="runtime"/>; null when no window can be opened here (see <see cref="LastFailure"/>).</summary>
-    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720)
+    /// <summary>
+    /// Opens a window of the given size for <paramref name="runtime"/>, drawing in <paramref name="look"/> and, with
+    /// <paramref name="alsoFlat"/>, able to draw the flat look too; null when no window can be opened here (see
+    /// <see cref="LastFailure"/>).
+    /// </summary>
+    public static WindowRecorder? Open(Runtime runtime, int width = 1280, int height = 720, SceneLook look = SceneLook.Full, bool alsoFlat = false)
     {
         LastFailure = null;
         // No display probe here: Xlib loaded and used by a probe and then kept, under a window library that opens and
@@ -56,9 +63,10 @@ internal sealed unsafe class WindowRecorder : IDisposable
         }
         Raylib.SetTargetFPS(0);
         var log = runtime.Log.Write;
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, look);
+        var flat = alsoFlat ? new SceneRenderer(log, SceneLook.Flat) : null;
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), log);
-        var recorder = new WindowRecorder(runtime, scene, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
+        var recorder = new WindowRecorder(runtime, scene, flat, new UiRenderer(fonts, new MinimapPainter(fonts, scene)));
         recorder.ReportScreen();
         return recorder;
     }
@@ -70,26 +78,34 @@ internal sealed unsafe class WindowRecorder : IDisposable
     public void AfterFrame()
     {
         ReportScreen();
-        _scene.Collect(_runtime.ActiveScene);
-        _scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+        foreach (var scene in Renderers)
+        {
+            scene.Collect(_runtime.ActiveScene);
+            scene.Simulate(_runtime.Time.DeltaTime, _runtime.Time.FrameCount);
+        }
     }
 
+    private IEnumerable<SceneRenderer> Renderers => _flat is null ? [_scene] : [_scene, _flat];
+
     /// <summary>Draws the current frame of the runtime's scene and interface and shows it.</summary>
-    public void DrawOnce() => DrawAnd(null);
+    public void DrawOnce() => DrawAnd(null, _scene);
 
     /// <summary>Draws the current frame and saves what the window shows to <paramref name="path"/> (PNG); false when it could not be saved.</summary>
-    public bool Save(string path) => DrawAnd(path);
+    public bool Save(string path) => DrawAnd(path, _scene);
 
-    private bool DrawAnd(string? path)
+    /// <summary>Draws the current frame in the flat look and saves it (a window opened with the flat look besides).</summary>
+    public bool SaveFlat(string path) => _flat is not null && DrawAnd(path, _flat);
+
+    private bool DrawAnd(string? path, SceneRenderer scene)
     {
         ReportScreen();
         // Keeps the window answering its display while nobody reads its events.
         Raylib.PollInputEvents();
         Raylib.BeginDrawing();
         int w = Width, h = Height;
-        _scene.Collect(_runtime.ActiveScene);
-        _scene.Draw(w, h);
-        _ui.Draw(_runtime, _scene.View, w, h);
+        scene.Collect(_runtime.ActiveScene);
+        scene.Draw(w, h);
+        _ui.Draw(_runtime, scene.View, w, h);
         bool ok = path is null || SaveScreen(path) is null;
         Raylib.EndDrawing();
         return ok;
@@ -157,6 +173,7 @@ internal sealed unsafe class WindowRecorder : IDisposable
         _closed = true;
         _ui.Dispose();
         _scene.Dispose();
+        _flat?.Dispose();
         Raylib.CloseWindow();
     }
 }

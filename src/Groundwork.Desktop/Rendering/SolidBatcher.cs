@@ -9,9 +9,17 @@ namespace Groundwork.Desktop.Rendering;
 /// software GL pays dearly per call. Every part keeps its own stretch of a merged mesh, in world space with its
 /// colour and texture scroll baked in; a part that moves or changes is written again and only the changed stretch
 /// is uploaded, so a site that stands still costs nothing on the CPU. Parts that come or go rebuild their group.
+/// Groups are kept apart by texture, lighting and (in the full look) whether they cast shadows, so that the shadow
+/// pass draws the casting groups alone.
 /// </summary>
 internal sealed unsafe class SolidBatcher : IDisposable
 {
+    /// <summary>
+    /// How a part is drawn: its texture (null for none), lighting, shadow, texture mapping and whether it has no
+    /// highlight at all; <paramref name="Shine"/> replaces the colour's alpha when set.
+    /// </summary>
+    public readonly record struct PartLook(Texture2D? Texture, bool Unlit, bool Casts, UvMapping Mapping, float Metres, float? Shine, bool Matte = false);
+
     /// <summary>Vertices in one merged mesh (16-bit indices); a bigger mesh is drawn on its own.</summary>
     public const int MaxVertices = 65535;
 
@@ -24,6 +32,7 @@ internal sealed unsafe class SolidBatcher : IDisposable
         public Color Color;
         public Vector4 Uv;
         public bool Mirrored;
+        public PartLook Look;
     }
 
     private sealed class Chunk
@@ -37,14 +46,16 @@ internal sealed unsafe class SolidBatcher : IDisposable
     {
         public Texture2D? Texture;
         public bool Unlit;
+        public bool Casts;
+        public bool Matte;
         public readonly List<Chunk> Chunks = [];
         /// <summary>This frame's parts, in scene order.</summary>
-        public readonly List<(RenderItem Item, MeshData Source)> Incoming = [];
+        public readonly List<(RenderItem Item, MeshData Source, PartLook Look)> Incoming = [];
         public int Parts;
         public bool Used;
     }
 
-    private readonly Dictionary<(uint Texture, bool Unlit), Group> _groups = [];
+    private readonly Dictionary<(uint Texture, bool Unlit, bool Casts, bool Matte), Group> _groups = [];
     private readonly List<Group> _order = [];
     private readonly Stack<Part> _spareParts = new();
 
@@ -61,38 +72,75 @@ internal sealed unsafe class SolidBatcher : IDisposable
         }
     }
 
-    /// <summary>Takes a solid part into its group (texture null for none); false when it must be drawn on its own.</summary>
-    public bool Add(in RenderItem item, MeshData source, Texture2D? texture, bool unlit)
+    /// <summary>Takes a solid part into its group; false when it must be drawn on its own.</summary>
+    public bool Add(in RenderItem item, MeshData source, in PartLook look)
     {
         int n = source.Positions.Count;
         if (n == 0) return true;
         if (n > MaxVertices) return false;
-        var key = (texture?.Id ?? 0u, unlit);
+        var key = (look.Texture?.Id ?? 0u, look.Unlit, look.Casts, look.Matte);
         if (!_groups.TryGetValue(key, out var g))
         {
-            g = new Group { Texture = texture, Unlit = unlit };
+            g = new Group { Texture = look.Texture, Unlit = look.Unlit, Casts = look.Casts, Matte = look.Matte };
             _groups.Add(key, g);
             _order.Add(g);
         }
-        g.Incoming.Add((item, source));
+        g.Incoming.Add((item, source, look));
         g.Used = true;
         return true;
     }
 
-    /// <summary>Brings every group's merged meshes up to date and draws them.</summary>
+    /// <summary>Brings every group's merged meshes up to date with this frame's parts.</summary>
+    public void Prepare()
+    {
+        CastersChanged = false;
+        foreach (var g in _order)
+        {
+            bool changed;
+            if (!Matches(g))
+            {
+                Rebuild(g);
+                changed = true;
+            }
+            else changed = Refresh(g);
+            if (changed && g.Casts && !g.Unlit) CastersChanged = true;
+        }
+    }
+
+    /// <summary>True when the last <see cref="Prepare"/> moved, added or removed a part that casts a shadow.</summary>
+    public bool CastersChanged { get; private set; }
+
+    /// <summary>Draws every group's merged meshes (after <see cref="Prepare"/>).</summary>
     public void Draw(LitShader shader)
     {
         DrawCalls = 0;
         var uv = new Vector4(1, 1, 0, 0);
         foreach (var g in _order)
-        {
-            if (!Matches(g)) Rebuild(g);
-            else Refresh(g);
             foreach (var c in g.Chunks)
             {
                 if (c.Mesh.VertexCount == 0) continue;
-                shader.Draw(c.Mesh, Color.White, g.Texture, uv, g.Unlit, Matrix4x4.Identity);
+                shader.Draw(c.Mesh, Color.White, g.Texture, uv, g.Unlit, Matrix4x4.Identity, matte: g.Matte);
+                PassProfile.CountTriangles("solids", c.Mesh.TriangleCount);
                 DrawCalls++;
+            }
+    }
+
+    /// <summary>Merged meshes handed to the shadow pass last frame.</summary>
+    public int CasterCalls { get; private set; }
+
+    /// <summary>Hands the merged meshes of the groups that cast shadows to <paramref name="draw"/>.</summary>
+    public void DrawCasters(Action<RlMesh> draw)
+    {
+        CasterCalls = 0;
+        foreach (var g in _order)
+        {
+            if (!g.Casts || g.Unlit) continue;
+            foreach (var c in g.Chunks)
+            {
+                if (c.Mesh.VertexCount == 0) continue;
+                draw(c.Mesh);
+                PassProfile.CountTriangles("shadow", c.Mesh.TriangleCount);
+                CasterCalls++;
             }
         }
     }
@@ -105,26 +153,30 @@ internal sealed unsafe class SolidBatcher : IDisposable
         foreach (var c in g.Chunks)
             foreach (var p in c.Parts)
             {
-                var (item, source) = g.Incoming[k++];
+                var (item, source, look) = g.Incoming[k++];
                 if (!ReferenceEquals(p.Renderer, item.Renderer) || !ReferenceEquals(p.Source, source)) return false;
-                if (p.Mirrored != IsMirrored(item.World)) return false;
+                if (p.Mirrored != IsMirrored(item.World) || p.Look.Mapping != look.Mapping || p.Look.Metres != look.Metres) return false;
             }
         return true;
     }
 
-    /// <summary>Writes again the parts that moved or changed colour or scroll, and uploads what changed.</summary>
-    private static void Refresh(Group g)
+    /// <summary>Writes again the parts that moved or changed colour or scroll, and uploads what changed; true when any moved.</summary>
+    private static bool Refresh(Group g)
     {
         int k = 0;
+        bool any = false;
         foreach (var c in g.Chunks)
         {
             foreach (var p in c.Parts)
             {
-                var item = g.Incoming[k++].Item;
+                var (item, _, look) = g.Incoming[k++];
                 var m = item.Renderer.Material;
-                var color = SceneRenderer.ToColor(m.Color);
+                var color = ColorOf(m, look);
                 var uv = UvOf(m);
                 if (p.World == item.World && p.Color.Equals(color) && p.Uv == uv) continue;
+                // A scrolled track or a new colour casts the same shadow.
+                if (p.World != item.World) any = true;
+                p.Look = look;
                 p.World = item.World;
                 p.Color = color;
                 p.Uv = uv;
@@ -134,6 +186,7 @@ internal sealed unsafe class SolidBatcher : IDisposable
             }
             Upload(c);
         }
+        return any;
     }
 
     private void Rebuild(Group g)
@@ -172,14 +225,15 @@ internal sealed unsafe class SolidBatcher : IDisposable
         int first = 0, at = 0;
         for (int i = start; i < end; i++)
         {
-            var (item, source) = g.Incoming[i];
+            var (item, source, look) = g.Incoming[i];
             var p = _spareParts.Count > 0 ? _spareParts.Pop() : new Part();
             var m = item.Renderer.Material;
             p.Renderer = item.Renderer;
             p.Source = source;
             p.First = first;
             p.World = item.World;
-            p.Color = SceneRenderer.ToColor(m.Color);
+            p.Look = look;
+            p.Color = ColorOf(m, look);
             p.Uv = UvOf(m);
             p.Mirrored = IsMirrored(item.World);
             Write(c.Mesh, p);
@@ -213,20 +267,45 @@ internal sealed unsafe class SolidBatcher : IDisposable
         int n = p.Source.Positions.Count;
         WriteVertices(p.Source, p.World, p.Color, p.Uv,
             new Span<Vector3>(mesh.Vertices + 3 * p.First, n), new Span<Vector3>(mesh.Normals + 3 * p.First, n),
-            new Span<Vector2>(mesh.TexCoords + 2 * p.First, n), new Span<Color>(mesh.Colors + 4 * p.First, n));
+            new Span<Vector2>(mesh.TexCoords + 2 * p.First, n), new Span<Color>(mesh.Colors + 4 * p.First, n),
+            p.Look.Mapping, p.Look.Metres, p.Look.Shine is null, ShiftOf(p.Renderer));
+    }
+
+    /// <summary>Where on its texture a part starts, so that parts of the same size and kind do not show the same spots.</summary>
+    private static Vector2 ShiftOf(object renderer)
+    {
+        uint h = (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(renderer) * 2654435761u;
+        return new Vector2((h & 0xFFFF) / 65536f, (h >> 16) / 65536f);
+    }
+
+    /// <summary>The colour a part's vertices get: the material's, its alpha replaced by the shine where the look has one.</summary>
+    private static Color ColorOf(Groundwork.Engine.Rendering.Material m, in PartLook look)
+    {
+        var c = SceneRenderer.ToColor(m.Color);
+        if (look.Shine is { } shine) c.A = (byte)(Math.Clamp(shine, 0f, 1f) * 255 + 0.5f);
+        return c;
     }
 
     /// <summary>
     /// A part's vertices (raylib local space) placed by its engine world matrix into raylib world space, with unit
-    /// normals, its texture transform and its colour times the vertex colours.
+    /// normals, its texture coordinates and its colour times the vertex colours (the alpha too when
+    /// <paramref name="tintAlpha"/>; otherwise the colour's alpha, the shine, stays). Texture coordinates are the mesh's
+    /// with the texture transform, or metres on the part or in the world over <paramref name="metres"/> a repeat,
+    /// projected along the axis the surface faces most.
     /// </summary>
     internal static void WriteVertices(MeshData src, in Matrix4x4 world, Color tint, Vector4 uvTransform,
-        Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<Color> col)
+        Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<Color> col,
+        UvMapping mapping = UvMapping.Mesh, float metres = 1f, bool tintAlpha = true, Vector2 shift = default)
     {
         var model = CoordinateSpace.MirrorMatrix(world);
         var normalMatrix = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
         var scale = new Vector2(uvTransform.X, uvTransform.Y);
         var offset = new Vector2(uvTransform.Z, uvTransform.W);
+        // The part's own size along its axes, for coordinates in metres on the part.
+        var size = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        var inverseSize = new Vector3(size.X > 1e-9f ? 1 / size.X : 0, size.Y > 1e-9f ? 1 / size.Y : 0, size.Z > 1e-9f ? 1 / size.Z : 0);
+        float perMetre = 1f / MathF.Max(metres, 1e-3f);
         var colors = src.Colors;
         for (int i = 0; i < src.Positions.Count; i++)
         {
@@ -234,15 +313,29 @@ internal sealed unsafe class SolidBatcher : IDisposable
             var normal = Vector3.TransformNormal(src.Normals[i], normalMatrix);
             float len = normal.Length();
             nor[i] = len > 1e-12f ? normal / len : Vector3.UnitY;
-            uv[i] = src.UVs[i] * scale + offset;
-            col[i] = colors is null ? tint : Multiply(tint, colors[i]);
+            uv[i] = mapping switch
+            {
+                UvMapping.PartMetres => Project(src.Positions[i] * size, src.Normals[i] * inverseSize) * perMetre + offset + shift,
+                UvMapping.WorldMetres => Project(pos[i], nor[i]) * perMetre,
+                _ => src.UVs[i] * scale + offset,
+            };
+            col[i] = colors is null ? tint : Multiply(tint, colors[i], tintAlpha);
         }
     }
 
-    private static Color Multiply(Color tint, Vector4 vertex)
+    /// <summary>A point on the plane across the axis <paramref name="facing"/> points along most.</summary>
+    private static Vector2 Project(Vector3 p, Vector3 facing)
+    {
+        var a = Vector3.Abs(facing);
+        if (a.X >= a.Y && a.X >= a.Z) return new Vector2(p.Z, p.Y);
+        if (a.Y >= a.Z) return new Vector2(p.X, p.Z);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static Color Multiply(Color tint, Vector4 vertex, bool alpha)
     {
         var v = Vector4.Clamp(vertex, Vector4.Zero, Vector4.One);
-        return new Color((byte)(tint.R * v.X + 0.5f), (byte)(tint.G * v.Y + 0.5f), (byte)(tint.B * v.Z + 0.5f), (byte)(tint.A * v.W + 0.5f));
+        return new Color((byte)(tint.R * v.X + 0.5f), (byte)(tint.G * v.Y + 0.5f), (byte)(tint.B * v.Z + 0.5f), alpha ? (byte)(tint.A * v.W + 0.5f) : tint.A);
     }
 
     private static void Upload(Chunk c)

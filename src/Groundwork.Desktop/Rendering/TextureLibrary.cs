@@ -1,3 +1,4 @@
+using Groundwork.Engine.Rendering;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Rendering;
@@ -5,11 +6,15 @@ namespace Groundwork.Desktop.Rendering;
 /// <summary>
 /// Textures made in code, by name: "tracks", "ground", "grass", "sand", "dirt", "rock", "water", "concrete",
 /// "asphalt", "metal", "wood", "checker", "stripes" and "white". Their colours are multiplied by the material's.
-/// An unknown name draws as white (the material colour alone), with one debug line.
+/// An unknown name draws as white (the material colour alone), with one debug line. Each material kind of the full
+/// look has its own texture besides (<see cref="Kind"/>, <see cref="KindTextures"/>): near white so that the material's
+/// colour shows as it is, the alpha holding where the surface shines (chips in paint do not).
 /// </summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
     private const int Size = 128;
+    private readonly Dictionary<MaterialKind, Texture2D> _kinds = [];
+    private readonly Dictionary<MaterialKind, System.Numerics.Vector4> _kindAverages = [];
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, System.Numerics.Vector4> _averages = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _unknown = [];
@@ -39,6 +44,46 @@ internal sealed unsafe class TextureLibrary : IDisposable
         _averages[name] = average;
         return t;
     }
+
+    private Task<Dictionary<MaterialKind, (Color[] Pixels, int Size)>>? _kindPixels;
+
+    /// <summary>
+    /// Starts painting every kind's picture on worker threads, so that the first frames of the full look need only
+    /// hand them to the GL (painting them takes a good part of a second on one core).
+    /// </summary>
+    public void PaintKindsAhead() => _kindPixels ??= Task.Run(() =>
+    {
+        var painted = new Dictionary<MaterialKind, (Color[], int)>();
+        foreach (var kind in Enum.GetValues<MaterialKind>())
+        {
+            if (KindTextures.Pattern(kind) is not { } pattern) continue;
+            var data = new Color[pattern.Size * pattern.Size];
+            // Row by row on every core: the ground's own kind is wanted within the first frames.
+            Parallel.For(0, pattern.Size, y =>
+            {
+                for (int x = 0; x < pattern.Size; x++) data[y * pattern.Size + x] = pattern.Pixel(x, y);
+            });
+            painted[kind] = (data, pattern.Size);
+        }
+        return painted;
+    });
+
+    /// <summary>The texture of a material kind, made on first use; null for the plain kind and water.</summary>
+    public Texture2D? Kind(MaterialKind kind)
+    {
+        if (_kinds.TryGetValue(kind, out var t)) return t;
+        var pattern = KindTextures.Pattern(kind);
+        if (pattern is null) return null;
+        var (pixels, size) = _kindPixels?.Result.GetValueOrDefault(kind) ?? (Paint(pattern.Value.Pixel, pattern.Value.Size), pattern.Value.Size);
+        t = UploadWithMipmaps(pixels, size, out var average);
+        _kinds[kind] = t;
+        _kindAverages[kind] = average;
+        return t;
+    }
+
+    /// <summary>The mean colour of a kind's texture (white for a kind without one): the kind seen from far off.</summary>
+    public System.Numerics.Vector4 KindAverage(MaterialKind kind) =>
+        Kind(kind) is null ? System.Numerics.Vector4.One : _kindAverages[kind];
 
     /// <summary>The mean colour of a texture (white for none or an unknown name), for drawing it as one colour.</summary>
     public System.Numerics.Vector4 Average(string? name)
@@ -77,13 +122,13 @@ internal sealed unsafe class TextureLibrary : IDisposable
         _ => null,
     };
 
-    private static Color Grey(float v)
+    internal static Color Grey(float v)
     {
         byte b = (byte)(Math.Clamp(v, 0f, 1f) * 255);
         return new Color(b, b, b, (byte)255);
     }
 
-    private static Color Mix(Color a, Color b, float t, float grain)
+    internal static Color Mix(Color a, Color b, float t, float grain)
     {
         t = Math.Clamp(t, 0f, 1f);
         float k = 1f + grain - 0.1f;
@@ -94,20 +139,20 @@ internal sealed unsafe class TextureLibrary : IDisposable
             (byte)255);
     }
 
-    private static float Noise(int x, int y, int seed)
+    internal static float Noise(int x, int y, int seed)
     {
         uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
         h = (h ^ (h >> 13)) * 1274126177;
         return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
-    /// <summary>Smooth value noise that tiles over the texture.</summary>
-    private static float Fbm(int x, int y, int seed)
+    /// <summary>Smooth value noise that tiles over a texture of <paramref name="size"/> pixels.</summary>
+    internal static float Fbm(int x, int y, int seed, int size = Size, int largest = 32)
     {
-        float sum = 0, amp = 0.5f;
-        for (int cell = 32; cell >= 4; cell /= 2)
+        float sum = 0, amp = 0.5f, total = 0;
+        for (int cell = largest; cell >= 4; cell /= 2)
         {
-            int cells = Size / cell;
+            int cells = size / cell;
             float fx = x / (float)cell, fy = y / (float)cell;
             int x0 = (int)fx, y0 = (int)fy;
             float tx = fx - x0, ty = fy - y0;
@@ -117,33 +162,72 @@ internal sealed unsafe class TextureLibrary : IDisposable
             float a = V(x0, y0) + (V(x0 + 1, y0) - V(x0, y0)) * tx;
             float b = V(x0, y0 + 1) + (V(x0 + 1, y0 + 1) - V(x0, y0 + 1)) * tx;
             sum += amp * (a + (b - a) * ty);
+            total += amp;
             amp *= 0.5f;
         }
-        return sum / 0.9375f;
+        return sum / total;
     }
 
-    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps, out System.Numerics.Vector4 average)
+    private static Texture2D Make(Func<int, int, Color> pixel, bool mipmaps, out System.Numerics.Vector4 average, int size = Size, bool trilinear = true) =>
+        Upload(Paint(pixel, size), size, mipmaps, out average, trilinear);
+
+    private static Color[] Paint(Func<int, int, Color> pixel, int size)
     {
-        var data = new Color[Size * Size];
+        var data = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++) data[y * size + x] = pixel(x, y);
+        return data;
+    }
+
+    /// <summary>
+    /// Uploads a picture with its smaller copies made here by averaging 2 x 2 texels (wrapping, as the picture tiles):
+    /// the GL's own mipmap making compiles a program on software GL, a long first frame.
+    /// </summary>
+    private static Texture2D UploadWithMipmaps(Color[] data, int size, out System.Numerics.Vector4 average)
+    {
         var sum = System.Numerics.Vector4.Zero;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var c = pixel(x, y);
-                data[y * Size + x] = c;
-                sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
-            }
-        average = sum / (Size * Size * 255f);
+        foreach (var c in data) sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+        average = sum / (size * size * 255f);
+        var levels = new List<Color[]> { data };
+        for (int s = size / 2; s >= 1; s /= 2)
+        {
+            var up = levels[^1];
+            int w = s * 2;
+            var down = new Color[s * s];
+            for (int y = 0; y < s; y++)
+                for (int x = 0; x < s; x++)
+                {
+                    Color a = up[2 * y * w + 2 * x], b = up[2 * y * w + 2 * x + 1], c = up[(2 * y + 1) * w + 2 * x], d = up[(2 * y + 1) * w + 2 * x + 1];
+                    down[y * s + x] = new Color((byte)((a.R + b.R + c.R + d.R + 2) / 4), (byte)((a.G + b.G + c.G + d.G + 2) / 4),
+                        (byte)((a.B + b.B + c.B + d.B + 2) / 4), (byte)((a.A + b.A + c.A + d.A + 2) / 4));
+                }
+            levels.Add(down);
+        }
+        var all = levels.SelectMany(l => l).ToArray();
+        uint id;
+        fixed (Color* p = all) id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, levels.Count);
+        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Software GL samples one mipmap level at about half the cost of blending two.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    private static Texture2D Upload(Color[] data, int size, bool mipmaps, out System.Numerics.Vector4 average, bool trilinear)
+    {
+        var sum = System.Numerics.Vector4.Zero;
+        foreach (var c in data) sum += new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+        average = sum / (size * size * 255f);
         Texture2D tex;
         fixed (Color* p = data)
         {
-            var img = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
@@ -154,5 +238,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        foreach (var t in _kinds.Values) Raylib.UnloadTexture(t);
+        _kinds.Clear();
     }
 }

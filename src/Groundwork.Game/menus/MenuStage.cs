@@ -23,11 +23,14 @@ public static class MenuStage
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
 
         var stage = scene.CreateObject("Stage");
-        ModelKit.Part(stage, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(80, 1, 80),
-            new Vector4(0.62f, 0.52f, 0.38f, 1f));
+        var ground = ModelKit.Part(stage, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(80, 1, 80),
+            new Vector4(0.62f, 0.52f, 0.38f, 1f)).GetComponent<MeshRenderer>()!;
+        ground.Material.Kind = MaterialKind.Gravel;
+        ground.CastShadows = false;
         var pad = ModelKit.Part(stage, "Pad", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(9, 0.1f, 9),
-            new Vector4(0.42f, 0.43f, 0.45f, 1f));
-        pad.GetComponent<MeshRenderer>()!.CastShadows = false;
+            new Vector4(0.42f, 0.43f, 0.45f, 1f)).GetComponent<MeshRenderer>()!;
+        pad.CastShadows = false;
+        pad.Material.Kind = MaterialKind.Steel;
 
         var display = scene.CreateObject("Display");
         display.Transform.Position = new Vector3(0, 0.1f, 0);

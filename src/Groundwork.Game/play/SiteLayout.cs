@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine.Rendering;
 
 namespace Groundwork.Game;
 
@@ -15,6 +16,9 @@ public sealed record SiteLayout(
     IReadOnlyList<SitePose> Vehicles,
     IReadOnlyList<SitePiece> Pieces)
 {
+    /// <summary>What the ground is (grass, sand, snow, ...), for its texture; the colour tints it.</summary>
+    public MaterialKind Ground { get; init; } = MaterialKind.Grass;
+
     /// <summary>The parking markers in visiting order.</summary>
     public IEnumerable<SitePiece> Markers => Pieces.Where(p => p.Kind == SitePieceKind.Marker);
 

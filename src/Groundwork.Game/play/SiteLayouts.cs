@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine.Rendering;
 using K = Groundwork.Game.SitePieceKind;
 
 namespace Groundwork.Game;
@@ -22,7 +23,7 @@ public static class SiteLayouts
                 Water(36, 0, 12, 150), Tree(-40, -10), Tree(-45, 6), Tree(-38, 20), Tree(-50, -25),
                 Rock(14, 18), Rock(-12, 40, 2.2f), Crate(-25, -20, 15), Barrel(8, -20), Barrel(9, -18.5f),
                 Cabin(-30, -40, 90), Hump(-10, 60, 10, 12, 0, 1.4f),
-            ]),
+            ]) { Ground = MaterialKind.Grass },
 
         // 2: driller then cutter, granite hill; a pond to the east and a hump to the west.
         new SiteLayout("Granite Hill", Rgb(0.55f, 0.50f, 0.44f), false, Sun(0.3f, -1f, 0.6f), new(1f, 0.95f, 0.88f),
@@ -32,7 +33,7 @@ public static class SiteLayouts
                 Marker(-12, -10, hidden: true), Marker(-26, 20, hidden: true),
                 Water(34, -8, 16, 14), Hump(-40, 0, 10, 14, 90, 1.6f), Rock(-6, 30, 2.5f), Rock(4, 34, 1.8f),
                 Rock(30, 30, 2f), Crate(-30, -30, 0), Crate(-30, -36, 0), Tree(40, 30), Cabin(0, -60, 0),
-            ]),
+            ]) { Ground = MaterialKind.Gravel },
 
         // 3: stone loading, quarry yard; a lake in the north-west corner.
         new SiteLayout("Quarry Yard", Rgb(0.70f, 0.62f, 0.46f), true, Sun(-0.5f, -1f, -0.3f), new(1f, 0.94f, 0.85f),
@@ -43,7 +44,7 @@ public static class SiteLayouts
                 Marker(-6, 12, hidden: true), Marker(25.4f, 42.2f, hidden: true), Dump(22, 36, 16, 16),
                 Water(-40, 34, 22, 20), Rock(-24, 20, 2.4f), Rock(-30, 14), Crate(14, -14, 0), Barrel(14, 10),
                 Barrel(15.2f, 11), Cone(14, 28), Cone(30, 28), Cone(14, 44), Cone(30, 44), Hump(40, 0, 10, 12, 0, 1.2f),
-            ]),
+            ]) { Ground = MaterialKind.Gravel },
 
         // 4: sand loading, dunes; a wide pond to the east.
         new SiteLayout("Dune Works", Rgb(0.86f, 0.76f, 0.52f), true, Sun(0.6f, -1f, 0.2f), new(1f, 0.92f, 0.78f),
@@ -53,7 +54,7 @@ public static class SiteLayouts
                 Marker(6, 12, hidden: true), Marker(-25.4f, 42.2f, hidden: true), Dump(-22, 36, 16, 16),
                 Water(42, 24, 20, 26), Hump(-40, 0, 12, 14, 90, 1.8f), Hump(0, 60, 12, 14, 0, 1.5f),
                 Crate(-14, -12, 90), Barrel(-8, 14), Cone(-30, 28), Cone(-14, 28), Cone(-30, 44), Cone(-14, 44),
-            ]),
+            ]) { Ground = MaterialKind.Sand },
 
         // 5: driller, frozen pit; an icy pond west of the stones.
         new SiteLayout("Frozen Pit", Rgb(0.86f, 0.89f, 0.92f), false, Sun(-0.2f, -0.8f, 0.7f), new(0.88f, 0.93f, 1f),
@@ -62,7 +63,7 @@ public static class SiteLayouts
                 Marker(6, -8), Drill(3, 5), Drill(12, 6), Marker(32, 22, hidden: true),
                 Water(-22, 10, 18, 14), Rock(20, 10, 2f), Rock(-2, 26, 2.6f), Tree(-40, -20), Tree(-44, -6),
                 Crate(40, -20, 30), Cabin(-30, -50, 90), Hump(0, 55, 12, 12, 0, 1.3f),
-            ]),
+            ]) { Ground = MaterialKind.Snow },
 
         // 6: cutter, red canyon; a creek cuts diagonally across the east.
         new SiteLayout("Red Canyon", Rgb(0.66f, 0.38f, 0.26f), false, Sun(0.5f, -0.9f, -0.4f), new(1f, 0.88f, 0.75f),
@@ -71,7 +72,7 @@ public static class SiteLayouts
                 Marker(-10, -6), Cut(-14, 7), Cut(-6, 8), Marker(16, 32, hidden: true),
                 Water(30, 0, 8, 70, 30), Rock(-28, 10, 3f), Rock(-30, 24, 2.4f), Rock(-20, 30), Rock(4, 20, 1.6f),
                 Hump(-40, -20, 12, 14, 90, 1.6f), Crate(10, -14, 0), Barrel(-22, -14),
-            ]),
+            ]) { Ground = MaterialKind.Dirt },
 
         // 7: sand loading, river bank; a river crosses the whole site to the north.
         new SiteLayout("River Sands", Rgb(0.76f, 0.68f, 0.48f), true, Sun(-0.3f, -1f, 0.4f), new(1f, 0.96f, 0.86f),
@@ -81,7 +82,7 @@ public static class SiteLayouts
                 Marker(-6, 14, hidden: true), Marker(30.6f, 33.3f, hidden: true), Dump(26, 28, 16, 16),
                 Water(0, 56, 220, 10), Tree(-40, 36), Tree(-30, 40), Tree(40, 42), Rock(-30, 0, 2f),
                 Hump(44, -10, 10, 12, 0, 1.2f), Crate(14, -14, 0), Cone(18, 20), Cone(34, 20), Cone(18, 36), Cone(34, 36),
-            ]),
+            ]) { Ground = MaterialKind.Sand },
 
         // 8: cutter, forest clearing; trees all round and a pond in the north-east.
         new SiteLayout("Forest Clearing", Rgb(0.30f, 0.45f, 0.24f), false, Sun(0.2f, -1f, 0.3f), new(0.95f, 1f, 0.9f),
@@ -91,7 +92,7 @@ public static class SiteLayouts
                 Water(30, 30, 18, 16), Tree(-30, -20), Tree(-36, -6), Tree(-32, 8), Tree(-40, 20), Tree(-8, 44),
                 Tree(6, 46), Tree(20, 50), Tree(40, 0), Tree(44, -16), Tree(-44, -32), Rock(-10, 12, 1.6f),
                 Cabin(-30, -46, 90), Fence(20, -20, 20, 90),
-            ]),
+            ]) { Ground = MaterialKind.Grass },
 
         // 9: stone loading, mountain quarry; a pond north-east and humps.
         new SiteLayout("Mountain Quarry", Rgb(0.50f, 0.50f, 0.52f), true, Sun(-0.6f, -0.8f, 0.2f), new(0.95f, 0.95f, 1f),
@@ -102,7 +103,7 @@ public static class SiteLayouts
                 Marker(6, 12, hidden: true), Marker(-25.4f, 42.2f, hidden: true), Dump(-22, 36, 16, 16),
                 Water(34, 34, 18, 18), Rock(24, 18, 2.8f), Rock(30, 10, 2f), Rock(-40, 0, 3f), Hump(0, 64, 14, 14, 0, 1.8f),
                 Crate(-14, -14, 0), Cone(-30, 28), Cone(-14, 28), Cone(-30, 44), Cone(-14, 44),
-            ]),
+            ]) { Ground = MaterialKind.Gravel },
 
         // 10: cutter, lakeside; a large lake fills the east side.
         new SiteLayout("Lakeside", Rgb(0.62f, 0.60f, 0.42f), false, Sun(0.4f, -0.7f, 0.6f), new(1f, 0.86f, 0.7f),
@@ -111,7 +112,7 @@ public static class SiteLayouts
                 Marker(0, -4), Cut(-4, 9), Cut(4, 10), Marker(-28, 18, hidden: true),
                 Water(44, 0, 40, 90), Tree(-40, 40), Tree(-30, 46), Rock(12, 24, 2f), Rock(-12, 30, 1.8f),
                 Barrel(-10, -16), Barrel(-11.3f, -16.4f), Hump(-44, -10, 10, 12, 90, 1.4f), Cabin(10, -56, 0),
-            ]),
+            ]) { Ground = MaterialKind.Grass },
 
         // 11: free mode, open range: humps to drive over, water to avoid, nothing to do but roam.
         new SiteLayout("Open Range", Rgb(0.52f, 0.58f, 0.36f), false, Sun(-0.3f, -1f, -0.5f), new(1f, 0.97f, 0.9f),
@@ -120,7 +121,7 @@ public static class SiteLayouts
                 Hump(0, 20, 12, 14, 0, 1.6f), Hump(-30, 0, 12, 14, 90, 2f), Hump(30, 40, 12, 14, 45, 1.5f),
                 Water(-40, 50, 30, 22), Water(50, -20, 16, 30), Rock(20, 0, 2.5f), Rock(-10, 60, 3f),
                 Tree(-50, -30), Tree(-56, -14), Tree(40, 70), Crate(-20, -40, 20), Barrel(18, -40), Cabin(-60, 70, 45),
-            ]),
+            ]) { Ground = MaterialKind.Grass },
     });
 
     /// <summary>The layout of a level 1 to 11.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Engine;
 using Groundwork.Engine.Physics;
 using Groundwork.Engine.Rendering;
@@ -39,6 +40,14 @@ public static class WorkSites
     private static readonly Vector4 DrilledStoneColor = new(0.48f, 0.45f, 0.42f, 1f);
     private static readonly Vector4 WaterColor = new(0.16f, 0.42f, 0.78f, 0.62f);
     private static readonly Vector4 SandColor = new(0.88f, 0.74f, 0.46f, 1f);
+
+    private static readonly ConditionalWeakTable<GameObject, SiteLayout> GroundLayouts = new();
+
+    /// <summary>
+    /// The layout a site's ground object was built from, or null for any other object: the window shapes and dresses
+    /// the ground it draws from it (the ground's collider stays the flat box).
+    /// </summary>
+    public static SiteLayout? LayoutOfGround(GameObject ground) => GroundLayouts.TryGetValue(ground, out var l) ? l : null;
 
     public static WorkSitesResult Build(Scene scene)
     {
@@ -100,17 +109,18 @@ public static class WorkSites
     private static void BuildGround(GameObject site, SiteLayout layout)
     {
         float size = SiteLayouts.HalfExtent * 2;
-        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true);
+        var ground = Box(site, "Ground", new Vector3(0, -1, 0), new Vector3(size, 2, size), layout.GroundColor, solid: true).Made(layout.Ground);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        GroundLayouts.AddOrUpdate(ground, layout);
         if (layout.BareGround) ground.Tag = SceneTags.BareGround;
 
         // A low berm round the edge keeps vehicles on the site.
         var berm = new Vector4(layout.GroundColor.X * 0.8f, layout.GroundColor.Y * 0.8f, layout.GroundColor.Z * 0.8f, 1);
         float e = SiteLayouts.HalfExtent;
-        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true);
-        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
-        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true);
+        Box(site, "Berm N", new Vector3(0, 0.75f, e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm S", new Vector3(0, 0.75f, -e), new Vector3(size, 1.5f, 2), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm E", new Vector3(e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
+        Box(site, "Berm W", new Vector3(-e, 0.75f, 0), new Vector3(2, 1.5f, size), berm, solid: true).Made(layout.Ground);
     }
 
     private static GameObject Marker(GameObject parking, int number, SitePiece piece)
@@ -136,9 +146,9 @@ public static class WorkSites
         SitePieceKind.Water => Water(site, n, p),
         SitePieceKind.Rock => Rock(site, $"Rock {n}", n, new Vector3(0, p.Height * 0.35f, 0), new Vector3(p.Width, p.Height * 0.8f, p.Depth * 1.2f), new Vector4(0.45f, 0.43f, 0.4f, 1), blocky: false),
         SitePieceKind.Tree => Tree(site, n),
-        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true),
-        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder),
-        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true),
+        SitePieceKind.Crate => Box(site, $"Container {n}", new Vector3(0, 1.3f, 0), new Vector3(p.Width, 2.6f, p.Depth), ContainerColor(n), solid: true).Made(MaterialKind.Paint),
+        SitePieceKind.Barrel => Box(site, $"Barrel {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.8f, 0.25f, 0.12f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Paint),
+        SitePieceKind.Fence => Box(site, $"Fence {n}", new Vector3(0, 0.6f, 0), new Vector3(p.Width, 1.2f, p.Depth), new Vector4(0.85f, 0.85f, 0.8f, 1), solid: true).Made(MaterialKind.Paint),
         SitePieceKind.Cabin => Cabin(site, n, p),
         SitePieceKind.Cone => ModelKit.Part(site, $"Cone {n}", PrimitiveShape.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector4(1f, 0.45f, 0.05f, 1)),
         SitePieceKind.Hump => Hump(site, n, p),
@@ -242,7 +252,7 @@ public static class WorkSites
 
     private static GameObject DumpingArea(GameObject site, SitePiece p)
     {
-        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true);
+        var area = Box(site, "Dumping Area", new Vector3(0, 0.05f, 0), new Vector3(p.Width, 0.1f, p.Depth), new Vector4(0.55f, 0.4f, 0.22f, 1), solid: true).Made(MaterialKind.Dirt);
         area.Tag = SceneTags.DumpingArea;
         area.GetComponent<MeshRenderer>()!.CastShadows = false;
         return area;
@@ -256,7 +266,8 @@ public static class WorkSites
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(p.Width, 2.5f, p.Depth);
         trigger.Center = new Vector3(0, 0.75f, 0);
-        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true);
+        var surface = ModelKit.Part(water, "Surface", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(p.Width, 0.04f, p.Depth), WaterColor, translucent: true)
+            .Made(MaterialKind.Water);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         return water;
     }
@@ -264,17 +275,17 @@ public static class WorkSites
     private static GameObject Tree(GameObject site, int n)
     {
         var tree = site.CreateChild($"Tree {n}");
-        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder);
-        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1));
+        Box(tree, "Trunk", new Vector3(0, 2, 0), new Vector3(0.6f, 4, 0.6f), new Vector4(0.42f, 0.3f, 0.18f, 1), solid: true, PrimitiveShape.Cylinder).Made(MaterialKind.Dirt);
+        ModelKit.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 5.2f, 0), new Vector3(3.6f, 4f, 3.6f), new Vector4(0.2f, 0.42f, 0.18f, 1)).Made(MaterialKind.Grass);
         return tree;
     }
 
     private static GameObject Cabin(GameObject site, int n, SitePiece p)
     {
         var cabin = site.CreateChild($"Site Office {n}");
-        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true);
-        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1));
-        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1));
+        Box(cabin, "Body", new Vector3(0, 1.5f, 0), new Vector3(p.Width, 3, p.Depth), new Vector4(0.9f, 0.9f, 0.86f, 1), solid: true).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Roof", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(p.Width + 0.4f, 0.2f, p.Depth + 0.4f), new Vector4(0.25f, 0.35f, 0.55f, 1)).Made(MaterialKind.Paint);
+        ModelKit.Part(cabin, "Door", PrimitiveShape.Box, new Vector3(0, 1.1f, -p.Depth / 2 - 0.02f), new Vector3(1, 2.1f, 0.05f), new Vector4(0.3f, 0.3f, 0.32f, 1)).Made(MaterialKind.Steel);
         return cabin;
     }
 
@@ -290,7 +301,7 @@ public static class WorkSites
         {
             var ramp = Box(hump, side < 0 ? "Ramp Up" : "Ramp Down",
                 new Vector3(0, p.Height / 2 - thick / 2 / MathF.Cos(slope), side * half / 2),
-                new Vector3(p.Width, thick, len), color, solid: true);
+                new Vector3(p.Width, thick, len), color, solid: true).Made(MaterialKind.Dirt);
             ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
         }
         return hump;
@@ -308,6 +319,13 @@ public static class WorkSites
     {
         var go = ModelKit.Shaped(parent, name, ModelKit.Rock(seed, blocky), at, color, MaterialKind.Rock, scale: size);
         go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    /// <summary>Names what a part's surface is made of, for its look in the window.</summary>
+    private static GameObject Made(this GameObject go, MaterialKind kind)
+    {
+        go.GetComponent<MeshRenderer>()!.Material.Kind = kind;
         return go;
     }
 

@@ -22,7 +22,7 @@ public class DesktopOptionsTests
     public void EveryOptionIsRead()
     {
         var o = DesktopOptions.Parse(
-            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600", "--write-icons", "icons"],
+            ["--level", "3", "--platform", "Android", "--data-dir", "/tmp/gw", "--screenshot", "out/a.png", "--frames", "12", "--mute", "--log-vehicle", "--size", "800x600", "--write-icons", "icons", "--flat"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(3, o.Level);
@@ -34,6 +34,7 @@ public class DesktopOptionsTests
         Assert.True(o.LogVehicle);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("icons", o.WriteIconsDirectory);
+        Assert.True(o.Flat);
     }
 
     [Fact]
@@ -46,11 +47,13 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("--bench", 5f)]
     [InlineData("--bench 2.5", 2.5f)]
+    [InlineData("--bench 2 --bench-passes", 2f)]
     public void BenchTakesAnOptionalNumberOfSeconds(string args, float seconds)
     {
         var o = DesktopOptions.Parse(args.Split(' '), out var error)!;
         Assert.Null(error);
         Assert.Equal(seconds, o.BenchSeconds);
+        Assert.Equal(args.Contains("--bench-passes"), o.BenchPasses);
     }
 
     [Theory]
@@ -69,6 +72,7 @@ public class DesktopOptionsTests
     [InlineData("--write-icons", "--write-icons")]
     [InlineData("--bench 0", "--bench")]
     [InlineData("--bench --frames 3", "--bench")]
+    [InlineData("--bench-passes", "--bench-passes")]
     [InlineData("--fly", "Unknown option \"--fly\"")]
     [InlineData("level 3", "Unknown option \"level\"")]
     public void ABadArgumentIsRefusedWithAMessageNamingIt(string args, string mentioned)
@@ -82,7 +86,7 @@ public class DesktopOptionsTests
     [Fact]
     public void TheUsageTextListsEveryOption()
     {
-        foreach (var option in new[] { "--level", "--platform", "--data-dir", "--screenshot", "--frames", "--mute", "--log-vehicle", "--size", "--help", "--bench" })
+        foreach (var option in new[] { "--level", "--platform", "--data-dir", "--screenshot", "--frames", "--mute", "--log-vehicle", "--size", "--help", "--bench", "--bench-passes", "--flat" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 }

@@ -8,7 +8,8 @@ namespace Groundwork.Tests.Desktop;
 
 /// <summary>
 /// The scripted driver plays a level on the real gameplay scene while the same runtime is drawn in a real window;
-/// pictures are saved at the moments of the jobs that matter, for a person to look at, and checked loosely here.
+/// pictures are saved at the moments of the jobs that matter, in the full look and (name-flat.png) the flat one, for a
+/// person to look at, and checked loosely here.
 /// </summary>
 public class JobScreenshotTests(ITestOutputHelper output)
 {
@@ -21,7 +22,7 @@ public class JobScreenshotTests(ITestOutputHelper output)
     private List<string> Record(int level, Func<ScenarioDriver, string?> moment, Func<ScenarioDriver, bool> play)
     {
         using var d = ScenarioDriver.StartLevel(level);
-        using var window = WindowRecorder.Open(d.Runtime) ?? throw new InvalidOperationException($"No window could be opened on this display: {WindowRecorder.LastFailure}");
+        using var window = WindowRecorder.Open(d.Runtime, alsoFlat: true) ?? throw new InvalidOperationException($"No window could be opened on this display: {WindowRecorder.LastFailure}");
         var saved = new List<string>();
         var taken = new HashSet<string>();
         d.FrameRan += () =>
@@ -29,7 +30,9 @@ public class JobScreenshotTests(ITestOutputHelper output)
             window.AfterFrame();
             if (moment(d) is not { } name || !taken.Add(name)) return;
             var path = Path.Combine(ShotDir, $"level{level}-{name}.png");
+            var flat = Path.Combine(ShotDir, $"level{level}-{name}-flat.png");
             Assert.True(window.Save(path), $"could not save {path}");
+            Assert.True(window.SaveFlat(flat), $"could not save {flat}");
             output.WriteLine($"{path} at {d.SimulatedSeconds:F1} s");
             saved.Add(path);
         };
@@ -39,8 +42,14 @@ public class JobScreenshotTests(ITestOutputHelper output)
         return saved;
     }
 
-    /// <summary>A loose check that the picture is the window's size and shows a scene, not one flat colour.</summary>
+    /// <summary>A loose check that the picture, and the same moment in the flat look, are the window's size and show a scene, not one flat colour.</summary>
     private static void AssertPicture(string path)
+    {
+        AssertOnePicture(path);
+        AssertOnePicture(Path.ChangeExtension(path, null) + "-flat.png");
+    }
+
+    private static void AssertOnePicture(string path)
     {
         var px = ScreenPixels.Load(path);
         Assert.Equal(1280, px.GetLength(0));
@@ -107,13 +116,15 @@ public class JobScreenshotTests(ITestOutputHelper output)
         Assert.True(turns.Count >= 2 && turns[0] != turns[1], "the cutter drum should turn while it cuts");
     }
 
-    [DisplayFact]
-    public void Loading_and_tipping_are_drawn_in_the_window()
+    [DisplayTheory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Loading_and_tipping_are_drawn_in_the_window(int level)
     {
         LoadingOperator? run = null;
         int frames = 0, releasedAt = -1, tippedAt = -1;
         bool held = false;
-        var shots = Record(3, d =>
+        var shots = Record(level, d =>
         {
             frames++;
             if (run is null) return null;

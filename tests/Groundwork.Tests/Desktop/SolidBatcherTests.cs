@@ -66,4 +66,43 @@ public class SolidBatcherTests
         var t = SolidBatcher.UvOf(m);
         Assert.Equal(new Vector4(2, 3, 0.25f, 0.25f), t);
     }
+
+    /// <summary>The coordinates a kind's texture gets on a box's top face, for a box of <paramref name="size"/> placed by <paramref name="place"/>.</summary>
+    private static Vector2[] TopFace(Vector3 size, Matrix4x4 place, UvMapping mapping, out MeshData box)
+    {
+        box = PrimitiveMeshes.Build(PrimitiveShape.Box);
+        int n = box.Positions.Count;
+        var uv = new Vector2[n];
+        SolidBatcher.WriteVertices(box, Matrix4x4.CreateScale(size) * place, new Color(255, 255, 255, 255), new Vector4(1, 1, 0, 0),
+            new Vector3[n], new Vector3[n], uv, new Color[n], mapping, metres: 2f);
+        var b = box;
+        return Enumerable.Range(0, n).Where(i => b.Normals[i].Y > 0.5f).Select(i => uv[i]).ToArray();
+    }
+
+    private static Vector2 Span(Vector2[] uv) => new(uv.Max(u => u.X) - uv.Min(u => u.X), uv.Max(u => u.Y) - uv.Min(u => u.Y));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKindsTextureCoversTheSameMetresOnALargePartAsOnASmallOne(bool onThePart)
+    {
+        var mapping = onThePart ? UvMapping.PartMetres : UvMapping.WorldMetres;
+        // 2 m a repeat: a 4 x 6 m top face spans 2 x 3 repeats, a 1 x 1 m one half a repeat each way.
+        Assert.Equal(new Vector2(2, 3), Span(TopFace(new Vector3(4, 1, 6), Matrix4x4.Identity, mapping, out _)));
+        Assert.Equal(new Vector2(0.5f, 0.5f), Span(TopFace(Vector3.One, Matrix4x4.Identity, mapping, out _)));
+    }
+
+    [Fact]
+    public void OnAMovingPartItsTextureStaysPutWhileTheGroundsJoinsUpInTheWorld()
+    {
+        var moved = Matrix4x4.CreateFromYawPitchRoll(0.6f, 0, 0) * Matrix4x4.CreateTranslation(7.3f, 0.5f, -2.1f);
+        var size = new Vector3(3, 1, 2);
+        var still = TopFace(size, Matrix4x4.Identity, UvMapping.PartMetres, out _);
+        var going = TopFace(size, moved, UvMapping.PartMetres, out _);
+        for (int i = 0; i < still.Length; i++) Assert.True(Vector2.Distance(still[i], going[i]) < 1e-5f, $"corner {i}: {still[i]} at rest, {going[i]} moved");
+        // Two ground pieces side by side meet with the same coordinates along their shared edge.
+        var left = TopFace(new Vector3(2, 1, 2), Matrix4x4.CreateTranslation(-1, 0, 0), UvMapping.WorldMetres, out _);
+        var right = TopFace(new Vector3(2, 1, 2), Matrix4x4.CreateTranslation(1, 0, 0), UvMapping.WorldMetres, out _);
+        Assert.Equal(left.Max(u => u.X), right.Min(u => u.X), 4);
+    }
 }

@@ -54,7 +54,8 @@ public class WindowFlowTests : IDisposable
         var ok = at["OkButton"];
         var okColour = Mean(play, (int)ok.X - 40, (int)ok.Y - 10, (int)ok.X + 40, (int)ok.Y + 10);
         Assert.True(okColour.R > 180 && okColour.G > 120 && okColour.B < 90, $"the OK button should be yellow, got {okColour}");
-        var sky = Mean(play, 300, 100, 420, 130);
+        // High up: lower down, hills stand on the horizon behind the site.
+        var sky = Mean(play, 300, 10, 420, 40);
         Assert.True(sky.B > sky.R + 20, $"the sky above the work site should be blue, got {sky}");
 
         game.Click(ok);

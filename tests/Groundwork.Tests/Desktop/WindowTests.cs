@@ -62,6 +62,37 @@ public class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheFullLookTexturesTheGroundThatTheFlatLookDrawsPlain()
+    {
+        Color[,] Shot(string name, params string[] more)
+        {
+            var shot = Path.Combine(_dir, name);
+            var run = WindowProcess.Run(["--level", "5", "--mute", "--screenshot", shot, "--frames", "60", "--data-dir", _dir, .. more]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+            return Load(shot);
+        }
+        var full = Shot("full.png");
+        var flat = Shot("flat.png", "--flat");
+        // The snow left of the excavator, clear of the interface.
+        static int Shades(Color[,] px)
+        {
+            var set = new HashSet<int>();
+            for (int x = 60; x < 400; x += 2)
+                for (int y = 300; y < 540; y += 2)
+                    set.Add(px[x, y].R << 16 | px[x, y].G << 8 | px[x, y].B);
+            return set.Count;
+        }
+        int textured = Shades(full), plain = Shades(flat);
+        Assert.True(textured > 3 * plain, $"the full look's snow should show its grain: {textured} colours against the flat look's {plain}");
+        // Both keep the sky blue overhead.
+        foreach (var px in new[] { full, flat })
+        {
+            var sky = Mean(px, 300, 10, 420, 40);
+            Assert.True(sky.B > sky.R + 15, $"the sky should be blue, got {sky}");
+        }
+    }
+
+    [DisplayFact]
     public void TheWindowRunsSilentWithoutASoundDevice()
     {
         var home = Path.Combine(_dir, "home");

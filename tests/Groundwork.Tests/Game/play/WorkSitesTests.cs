@@ -157,4 +157,23 @@ public sealed class WorkSitesTests
         var dumper = SiteLayouts.ForLevel(3).Vehicles[3];
         Assert.All(roster.Transform.GetChild(3).Children, v => Assert.Equal(new Vector3(dumper.X, 1.2f, dumper.Z), v.Position));
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EachSitesGroundIsTheFlatBoxNamingItsKindAndLayout(int level)
+    {
+        ProcessStatics.Reset();
+        using var t = new TestRuntime();
+        var built = WorkSites.Build(t.Scene);
+        var ground = built.Sites[level - 1].Transform.Find("Ground")!.GameObject;
+        var collider = ground.GetComponent<BoxCollider>()!;
+        // The drawn ground may be shaped; the physics ground stays a flat box whose top is y = 0.
+        Assert.False(collider.IsTrigger);
+        Assert.Equal(0f, ground.Transform.Position.Y + ground.Transform.LossyScale.Y / 2, 4);
+        Assert.Equal(SiteLayouts.HalfExtent * 2, ground.Transform.LossyScale.X, 3);
+        var layout = SiteLayouts.ForLevel(level);
+        Assert.Same(layout, WorkSites.LayoutOfGround(ground));
+        Assert.Equal(layout.Ground, ground.GetComponent<MeshRenderer>()!.Material.Kind);
+        Assert.Null(WorkSites.LayoutOfGround(built.Sites[level - 1]));
+    }
 }
