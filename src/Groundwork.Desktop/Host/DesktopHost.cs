@@ -107,6 +107,7 @@ internal sealed class DesktopHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.Platform.QuitRequested)
         {
+            ReadKeyPresses();
             HandleWindowKeys();
             int steps;
             if (counted) steps = 1;
@@ -174,12 +175,35 @@ internal sealed class DesktopHost
         _audio?.Tick();
     }
 
+    // Keys pressed since the last drawn frame, from the window library's queue of presses: a key pressed and let go
+    // again between two looks at the keyboard is down in neither, but still queued.
+    private readonly HashSet<KeyboardKey> _pressedSinceLastLook = [];
+    private readonly HashSet<KeyboardKey> _pressesForTheGame = [];
+
+    private void ReadKeyPresses()
+    {
+        _pressedSinceLastLook.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _pressedSinceLastLook.Add((KeyboardKey)k);
+            _pressesForTheGame.Add((KeyboardKey)k);
+        }
+    }
+
+    private bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _pressedSinceLastLook.Contains(key);
+
     private void FeedInput()
     {
         var input = _runtime.Input;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, rl) in KeyMap.All)
-            input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
+        {
+            bool down = Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter);
+            // A press already let go reaches the game as a tap: down and up between two of its frames.
+            if (!down && _pressesForTheGame.Contains(rl) && !(alt && key == Key.Enter)) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
+        _pressesForTheGame.Clear();
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         GamepadAdapter.Fill(input.Gamepad);
     }
@@ -196,11 +220,11 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) _shotWanted = true;
+        if (KeyPressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
+        if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
+        if (KeyPressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
     }
 
     private static bool SceneHas(Scene? scene, string typeName)

@@ -239,8 +239,14 @@ public class SettingsMenu : Behaviour
         Engine.Ui.Capture(Captured);
     }
 
-    /// <summary>The keys of the window itself, which the player cannot give to an action.</summary>
-    private static bool WindowKey(Key k) => k is Key.F5 or Key.F9 or Key.F11;
+    /// <summary>
+    /// What a key that the player cannot give to an action already does: the window's own keys, and the free-mode
+    /// vehicle choices, which are on screen with the driving controls. Null for a key free to bind.
+    /// </summary>
+    private static string? FixedUse(Key k) =>
+        k is Key.F5 or Key.F9 or Key.F11 ? "belongs to the window"
+        : Array.IndexOf(GamePanelsHud.FreeModeKeys, k) >= 0 ? "chooses a vehicle in free mode"
+        : null;
 
     private void Captured(Key key, GamepadButton pad)
     {
@@ -257,10 +263,10 @@ public class SettingsMenu : Behaviour
             Bind(cell, Key.None, GamepadButton.None, swap: false);
             return;
         }
-        if (padSlot ? pad == GamepadButton.None : key == Key.None || WindowKey(key))
+        if (padSlot ? pad == GamepadButton.None : key == Key.None || FixedUse(key) is not null)
         {
             // A key while a pad button is asked for, or the other way round: keep waiting.
-            Ask(WindowKey(key) ? $"{InputNames.Of(key)} belongs to the window. Another key for {cell.Action.Label}" : promptText.Text);
+            Ask(!padSlot && FixedUse(key) is { } use ? $"{InputNames.Of(key)} {use}. Another key for {cell.Action.Label}" : promptText.Text);
             return;
         }
         EndCapture();

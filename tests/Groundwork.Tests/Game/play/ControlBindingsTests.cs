@@ -104,6 +104,24 @@ public class ControlBindingsTests
         Assert.Contains(Shortcuts(d, "Horn"), h => h.Key == Key.H);
     }
 
+    [Theory]
+    [InlineData(Key.F9, "belongs to the window")]
+    [InlineData(Key.F2, "chooses a vehicle in free mode")]
+    [InlineData(Key.F6, "chooses a vehicle in free mode")]
+    public void AKeyWithAFixedUseIsNotTakenAndTheScreenSaysWhatItDoes(Key key, string use)
+    {
+        using var d = Play();
+        OpenControls(d);
+        var settings = d.Scene.FindComponent<SettingsMenu>()!;
+        d.Tap("Bind.horn.0");
+        d.Press(key);
+        Assert.True(settings.IsCapturing, "the screen should wait for another key");
+        Assert.Contains(use, d.Object("KeyPrompt").GetComponentInChildren<UiText>()!.Text);
+        Assert.DoesNotContain(Shortcuts(d, "Horn"), h => h.Key == key);
+        d.Press(Key.V);
+        Assert.Contains(Shortcuts(d, "Horn"), h => h.Key == Key.V);
+    }
+
     [Fact]
     public void TheSteeringKeysAsBoundTurnTheHorizontalAxis()
     {
