@@ -131,6 +131,8 @@ public static class GamePanelsHud
         UiKit.Text(rateBox.Transform, "Title", "Enjoying the work? Rate the game!", new(0.5f, 0), new(0, 30), new(600, 34), 24, bold: true,
             colour: UiKit.Amber);
         rateDialog.SetActive(false);
+        // Its buttons join the completion panel's in the keyboard and gamepad focus.
+        rateDialog.AddComponent<UiFocusScope>();
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
