@@ -8,5 +8,7 @@ if ! dotnet restore Groundwork.slnx >/dev/null; then
   echo "restore with the precompiler failed; building without it" >&2
   export GroundworkReadyToRun=false
 fi
+# -noreset: an Xvfb that resets when its last client leaves refuses connections for a moment, and a window test that
+# opens its window right after another closed one met that now and then.
 # --blame names the test that was running if the test process itself dies (a crash in native code says nothing else).
-exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Groundwork.slnx -c Release --blame "$@"
+exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Groundwork.slnx -c Release --blame "$@"

@@ -82,7 +82,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Apply(AudioSource source, Sound alias)
     {
-        Raylib.SetSoundVolume(alias, source.Mute ? 0 : source.Volume);
+        Raylib.SetSoundVolume(alias, source.OutputVolume);
         Raylib.SetSoundPitch(alias, Pitch(source.Pitch));
     }
 

@@ -5,13 +5,14 @@ using Groundwork.Desktop.Ui;
 using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Input;
+using Groundwork.Game;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Host;
 
 /// <summary>
 /// The window: runs the engine's frames at a fixed 60 per second of real time (however fast the display is),
-/// feeds it keys and the mouse as the touch pointer, draws the scene and its interface, plays its sound.
+/// feeds it keys, the mouse as the touch pointer and the gamepad, draws the scene and its interface, plays its sound.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -41,7 +42,6 @@ internal sealed class DesktopHost
     private int _shotsTaken;
     private Scene? _shownScene;
     private bool _limited;
-    private readonly HashSet<KeyboardKey> _pressed = [], _pressedNow = [];
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -90,6 +90,7 @@ internal sealed class DesktopHost
         });
         var log = _runtime.Log.Write;
         SetUpAudio(log);
+        GamepadAdapter.AddMappingsFromEnvironment(log);
         _runtime.Platform.ResolutionRequested += ApplyResolution;
 
         _scene = new SceneRenderer(log, _options.Flat ? SceneLook.Flat : SceneLook.Full);
@@ -112,6 +113,7 @@ internal sealed class DesktopHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.Platform.QuitRequested)
         {
+            ReadKeyPresses();
             HandleWindowKeys();
             // The wheel is read once per drawn frame; the engine adds up what several steps or none see.
             _runtime.Input.AddScroll(Raylib.GetMouseWheelMove());
@@ -172,6 +174,7 @@ internal sealed class DesktopHost
         _runtime.Platform.ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullScreen());
         FeedInput();
         _runtime.Frame(FrameSeconds);
+        if (HelpPressed()) _help.Toggle();
         if (_options.LogVehicle) VehicleStatusLog.Maybe(_runtime);
         if (_runtime.ActiveScene is { } active && active != _shownScene)
         {
@@ -183,34 +186,57 @@ internal sealed class DesktopHost
         _audio?.Tick();
     }
 
+    // Keys pressed since the last drawn frame, from the window library's queue of presses: a key pressed and let go
+    // again between two looks at the keyboard is down in neither, but still queued.
+    private readonly HashSet<KeyboardKey> _pressedSinceLastLook = [];
+    private readonly HashSet<KeyboardKey> _pressesForTheGame = [];
+
+    private void ReadKeyPresses()
+    {
+        _pressedSinceLastLook.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _pressedSinceLastLook.Add((KeyboardKey)k);
+            _pressesForTheGame.Add((KeyboardKey)k);
+        }
+    }
+
+    private bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _pressedSinceLastLook.Contains(key);
+
     private void FeedInput()
     {
         var input = _runtime.Input;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        // A key pressed and let go again within one drawn frame is down for the engine's next frame too.
         foreach (var (key, rl) in KeyMap.All)
-            if (_pressed.Contains(rl) && !(alt && key == Key.Enter)) input.SetKey(key, true);
-        _pressed.Clear();
-        foreach (var (key, rl) in KeyMap.All)
-            input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
+        {
+            bool down = Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter);
+            // A press already let go reaches the game as a tap: down and up between two of its frames.
+            if (!down && _pressesForTheGame.Contains(rl) && !(alt && key == Key.Enter)) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
+        _pressesForTheGame.Clear();
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
+        GamepadAdapter.Fill(input.Gamepad);
+    }
+
+    /// <summary>The help's key and pad button: the player's binding in the game, F1 in the demo.</summary>
+    private bool HelpPressed()
+    {
+        var input = _runtime.Input;
+        if (_options.Demo) return input.WasPressed(Key.F1);
+        var b = ControlBindings.Get(_runtime.Store, ControlActions.Help);
+        bool Pressed(Key k) => k != Key.None && input.WasPressed(k) && !_runtime.Ui.IsSwallowed(k);
+        return Pressed(b.Key1) || Pressed(b.Key2) || (b.Pad != Engine.Input.GamepadButton.None && input.Gamepad.WasPressed(b.Pad) && !_runtime.Ui.IsCapturing);
     }
 
     private void HandleWindowKeys()
     {
-        // raylib queues every press since the last drawn frame, also one already let go, which its key state misses.
-        var now = _pressedNow;
-        now.Clear();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) now.Add((KeyboardKey)k);
-        _pressed.UnionWith(now);
-        bool Pressed(KeyboardKey k) => now.Contains(k) || Raylib.IsKeyPressed(k);
-        if (Pressed(KeyboardKey.F1)) _help.Toggle();
-        if (Pressed(KeyboardKey.F9)) _shotWanted = true;
+        if (KeyPressed(KeyboardKey.F9)) _shotWanted = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
+        if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) SetFullScreen(!IsFullScreen());
         // The game's own full-screen behaviour answers F5 through the platform; without it the window does.
-        if (Pressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
+        if (KeyPressed(KeyboardKey.F5) && !SceneHas(_runtime.ActiveScene, "FullScreenOption")) SetFullScreen(!IsFullScreen());
     }
 
     private static bool SceneHas(Scene? scene, string typeName)
@@ -246,7 +272,7 @@ internal sealed class DesktopHost
         _scene.Draw(w, h);
         clock?.Mark(FramePhase.Scene);
         _ui.Draw(_runtime, _scene.View, w, h);
-        _help.Draw(_runtime, w, h);
+        _help.Draw(_runtime, w, h, game: !_options.Demo);
         _notice.Draw(w, h);
         PassProfile.Mark("interface");
         PassProfile.EndFrame();

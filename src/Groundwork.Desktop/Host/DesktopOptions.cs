@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
     public bool LogVehicle { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>True when <c>--size</c> chose the window size, which then wins over the one stored on the settings screen.</summary>
+    public bool SizeGiven { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Draws the flat-shaded look (no textures, shadows, shaped ground or water waves).</summary>
@@ -48,7 +51,7 @@ internal sealed record DesktopOptions
           --platform desktop|android|iphone
                                       the platform the game believes it runs on (default desktop)
           --data-dir DIR              keep the settings file in DIR
-          --size WxH                  window size in pixels (default 1280x720)
+          --size WxH                  window size in pixels (default: the one chosen in the settings, else 1280x720)
           --mute                      no sound
           --log-vehicle               log the main vehicle's position, heading and target six times a second in a level,
                                       with the arm, the bucket and the truck in a loading level
@@ -63,7 +66,8 @@ internal sealed record DesktopOptions
           --write-icons DIR           write the game's icon into the icon theme folder DIR (DIR/48x48/apps/groundwork.png,
                                       ...) and exit; needs no display
           --help                      show this text
-        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back.
+        Keys in the window: F1 help, F5 / F11 / Alt+Enter full screen, F9 screenshot (with --screenshot-dir), Escape back;
+        the settings screen (S on the main menu) changes the keys of play and shows the gamepad's.
         """;
 
     /// <summary>Reads the arguments; on a bad one, returns null and a message that says what is wrong.</summary>
@@ -167,7 +171,7 @@ internal sealed record DesktopOptions
                         || w < DesktopHost.MinWindowWidth || h < DesktopHost.MinWindowHeight || w > 8192 || h > 8192)
                         return Fail(out error,
                             $"--size needs WIDTHxHEIGHT between {DesktopHost.MinWindowWidth}x{DesktopHost.MinWindowHeight} and 8192x8192, such as 1280x720, not \"{v}\".");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 }
                 case "--bench":

@@ -50,19 +50,27 @@ internal static unsafe class DisplayProbe
         nint dpy = x.OpenDisplay(null);
         if (dpy == 0)
             return $"Cannot open the X display \"{display}\" named by DISPLAY: no X server answers there (it has ended, or DISPLAY is stale). Run Groundwork on a running X desktop, or under a virtual X screen (xvfb-run).";
+        string? problem = null;
         try
         {
             if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx))
-                return "The OpenGL library (libGL.so.1) is not installed, so no window can be opened.";
+                return problem = "The OpenGL library (libGL.so.1) is not installed, so no window can be opened.";
             if (!NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var getProc))
-                return "The OpenGL library on this machine has no GLX, so no window can be opened.";
-            return ProbeGl(x, new GlxCalls(getProc), dpy, display);
+                return problem = "The OpenGL library on this machine has no GLX, so no window can be opened.";
+            return problem = ProbeGl(x, new GlxCalls(getProc), dpy, display);
         }
         finally
         {
-            x.CloseDisplay(dpy);
+            // An X server that resets when its last client leaves (Xvfb as xvfb-run starts it) refuses connections for
+            // a moment after; the window, opened right after this probe, met that now and then. A display that can
+            // show the window keeps this connection for the life of the process, so the probe is never its last client.
+            lock (Kept)
+                if (problem is not null || !Kept.Add(display)) x.CloseDisplay(dpy);
         }
     }
+
+    /// <summary>The displays whose probe connection stays open.</summary>
+    private static readonly HashSet<string> Kept = [];
 
     // Names and values from GL/glx.h, GLX_ARB_create_context and GLX_MESA_query_renderer.
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxDoubleBuffer = 5;

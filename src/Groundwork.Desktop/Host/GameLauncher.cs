@@ -20,6 +20,8 @@ internal static class GameLauncher
             return "demo scene";
         }
         GameScenes.Install(runtime);
+        // The window size and full screen chosen on the settings screen, unless the command line chose a size.
+        if (!options.SizeGiven && options.ScreenshotPath is null && options.BenchSeconds is null) GameSettings.ApplyDisplay(runtime);
         if (options.Level is { } level)
         {
             runtime.Store.SetInt(StoredKeys.LevelNo, level);

@@ -46,24 +46,17 @@ internal static class KeyMap
         Key.Equal => KeyboardKey.Equal,
         Key.LeftBracket => KeyboardKey.LeftBracket,
         Key.RightBracket => KeyboardKey.RightBracket,
+        Key.Semicolon => KeyboardKey.Semicolon,
+        Key.Apostrophe => KeyboardKey.Apostrophe,
+        Key.Slash => KeyboardKey.Slash,
+        Key.Backslash => KeyboardKey.Backslash,
+        Key.Grave => KeyboardKey.Grave,
+        >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (key - Key.Keypad0),
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
         _ => null,
     };
 
     /// <summary>A short name of a key for the help overlay.</summary>
-    public static string Label(Key key) => key switch
-    {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        Key.Escape => "Esc",
-        Key.LeftBracket => "[",
-        Key.RightBracket => "]",
-        Key.Comma => ",",
-        Key.Period => ".",
-        Key.Minus => "-",
-        Key.Equal => "=",
-        _ => key.ToString(),
-    };
+    public static string Label(Key key) => InputNames.Of(key);
 }

@@ -3,32 +3,42 @@ using System.Text.RegularExpressions;
 using Groundwork.Engine;
 using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
+using Groundwork.Game;
 using Raylib_cs;
+using GamepadButton = Groundwork.Engine.Input.GamepadButton;
 using KeyMap = Groundwork.Desktop.Host.KeyMap;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Groundwork.Desktop.Ui;
 
 /// <summary>
-/// The F1 overlay: the window's own keys and the keys of the controls on screen now, each named as the control names
-/// it (<see cref="UiHotkey.Label"/>), each key once. It lays itself out in columns to fit the window and, where even
-/// its smallest type does not fit, in pages that F1 turns.
+/// The help overlay: the window's own keys and the keys of the controls on screen now, each named as the control names
+/// it (<see cref="UiHotkey.Label"/>), each key once, with the keys as the player bound them and, while a gamepad is
+/// plugged in, its buttons and sticks. It lays itself out in columns to fit the window and, where even its smallest
+/// type does not fit, in pages that the help key turns.
 /// </summary>
 internal sealed partial class HelpOverlay(FontSet fonts, bool screenshots = false)
 {
     /// <summary>Smallest type size, in window pixels, that the overlay uses before it turns to pages.</summary>
     public const float MinFontSize = 12f;
 
+    private static readonly (string Buttons, string What)[] PadMenuRows =
+    [
+        ("D-pad, left stick", "move between the buttons of a menu"),
+        ("A / B, Back", "press / back"),
+    ];
+
     private readonly List<(string Keys, string What)> _rows = [];
     private int _page;
     private int _pages = 1;
+    private string _helpKey = "F1";
 
     public bool Visible { get; set; }
 
     /// <summary>The page shown, from 0.</summary>
     public int Page => _page;
 
-    /// <summary>F1: opens the help, turns to its next page, and closes it after the last page.</summary>
+    /// <summary>The help key: opens the help, turns to its next page, and closes it after the last page.</summary>
     public void Toggle()
     {
         if (!Visible) { Visible = true; _page = 0; }
@@ -36,28 +46,52 @@ internal sealed partial class HelpOverlay(FontSet fonts, bool screenshots = fals
         else Visible = false;
     }
 
-    /// <summary>The rows the overlay shows: the window's keys, then the keys of the controls that take keys now, grouped by control.</summary>
-    public IReadOnlyList<(string Keys, string What)> Rows(Runtime runtime)
+    /// <summary>
+    /// The rows the overlay shows: the window's keys, then the keys of the controls that take keys now, grouped by
+    /// control; in the game (not the demo) the help key is the player's.
+    /// </summary>
+    public IReadOnlyList<(string Keys, string What)> Rows(Runtime runtime, bool game = true)
     {
         _rows.Clear();
-        _rows.Add(("F1", "Help: open, next page, close"));
+        var help = game ? ControlBindings.Get(runtime.Store, ControlActions.Help) : new ControlBinding(Key.F1, Key.None, GamepadButton.None);
+        bool pad = runtime.Input.Gamepad.IsConnected;
+        var listed = new HashSet<Key>();
+        var listedButtons = new HashSet<GamepadButton>();
+        var helpKeys = new List<string>();
+        foreach (var k in new[] { help.Key1, help.Key2 })
+            if (k != Key.None && listed.Add(k)) helpKeys.Add(KeyMap.Label(k));
+        var helpText = string.Join(", ", helpKeys);
+        _helpKey = helpKeys.Count > 0 ? helpKeys[0] : "the help key";
+        if (pad && help.Pad != GamepadButton.None && listedButtons.Add(help.Pad)) helpText += (helpText.Length > 0 ? " / " : "") + InputNames.Of(help.Pad);
+        if (helpText.Length > 0) _rows.Add((helpText, "Help: open, next page, close"));
         _rows.Add(("F5, F11, Alt+Enter", "Full screen on or off"));
         _rows.Add(("F9", screenshots ? "Save a screenshot" : "Screenshot (needs --screenshot-dir)"));
         _rows.Add(("Mouse", "Press, drag, release the controls"));
         _rows.Add(("Right drag, Wheel", "Turn the camera, zoom it"));
 
-        var byControl = new Dictionary<string, List<Key>>();
+        var byControl = new Dictionary<string, (List<string> Keys, List<string> Buttons)>();
         var order = new List<string>();
-        var listed = new HashSet<Key>();
         foreach (var h in runtime.Ui.LiveHotkeys())
         {
-            if (!listed.Add(h.Key)) continue;
+            if (h.IsGamepad ? !pad || !listedButtons.Add(h.Button) : !listed.Add(h.Key)) continue;
             string what = h.Label ?? Words(h.GameObject.Name);
-            if (!byControl.TryGetValue(what, out var keys)) { byControl[what] = keys = []; order.Add(what); }
-            keys.Add(h.Key);
+            if (!byControl.TryGetValue(what, out var inputs)) { byControl[what] = inputs = ([], []); order.Add(what); }
+            if (h.IsGamepad) inputs.Buttons.Add(InputNames.Of(h.Button));
+            else inputs.Keys.Add(KeyMap.Label(h.Key));
         }
         if (!listed.Contains(Key.Escape)) _rows.Add(("Esc", "Back"));
-        foreach (var what in order) _rows.Add((string.Join(", ", byControl[what].Select(KeyMap.Label)), what));
+        foreach (var what in order)
+        {
+            var (keys, buttons) = byControl[what];
+            var text = string.Join(", ", keys);
+            if (buttons.Count > 0) text += (text.Length > 0 ? " / " : "") + string.Join(", ", buttons);
+            _rows.Add((text, what));
+        }
+        if (pad)
+        {
+            if (game) _rows.AddRange(ArmPatterns.StickRows(ControlBindings.Pattern(runtime.Store)));
+            _rows.AddRange(PadMenuRows);
+        }
         return _rows;
     }
 
@@ -71,10 +105,10 @@ internal sealed partial class HelpOverlay(FontSet fonts, bool screenshots = fals
     [GeneratedRegex("([a-z0-9])([A-Z])")]
     private static partial Regex CamelBreak();
 
-    public void Draw(Runtime runtime, int width, int height)
+    public void Draw(Runtime runtime, int width, int height, bool game = true)
     {
         if (!Visible) return;
-        var rows = Rows(runtime);
+        var rows = Rows(runtime, game);
         var layout = Arrange(rows, width, height, Measure);
 
         var box = layout.Box;
@@ -82,7 +116,7 @@ internal sealed partial class HelpOverlay(FontSet fonts, bool screenshots = fals
         Raylib.DrawRectangleRounded(r, 0.06f, 8, new Color(16, 20, 24, 235));
         Raylib.DrawRectangleRoundedLinesEx(r, 0.06f, 8, 2, new Color(255, 200, 60, 255));
         var amber = new Color(255, 200, 60, 255);
-        string title = _pages > 1 ? $"Keys   page {_page + 1} of {_pages}, F1 for the next" : "Keys";
+        string title = _pages > 1 ? $"Keys   page {_page + 1} of {_pages}, {_helpKey} for the next" : "Keys";
         Raylib.DrawTextEx(fonts.Bold, title, new Vector2(box.X + layout.Padding, box.Y + layout.Padding), layout.FontSize * 1.15f, 0, amber);
         foreach (var cell in layout.CellsOf(_page))
         {
@@ -133,17 +167,14 @@ internal sealed record HelpLayout(float FontSize, float Line, float Padding, flo
     {
         float scale = MathF.Min(width / 1280f, height / 720f);
         float largest = MathF.Max(HelpOverlay.MinFontSize, 22 * scale);
-        for (float size = largest; ; size = Smaller(size))
+        // The steps land on the smallest type itself before going below it.
+        for (float size = largest; ; size = size > HelpOverlay.MinFontSize ? MathF.Max(HelpOverlay.MinFontSize, size * 0.92f) : size * 0.92f)
         {
             var layout = Try(rows, width, height, size, measure);
             // Below the smallest type only a window too narrow for one column goes on shrinking it.
             if ((layout.Pages == 1 || size <= HelpOverlay.MinFontSize) && layout.FitsAcross(width) || size < 6) return layout;
         }
     }
-
-    // Each step 8 % smaller, landing on the smallest type on the way down rather than stepping past it.
-    private static float Smaller(float size) =>
-        size > HelpOverlay.MinFontSize && size * 0.92f < HelpOverlay.MinFontSize ? HelpOverlay.MinFontSize : size * 0.92f;
 
     private bool FitsAcross(int width) => Columns * ColumnWidth + (Columns - 1) * Gap * 2 + 2 * Padding <= Box.Width + 0.5f && Box.Width <= width;
 

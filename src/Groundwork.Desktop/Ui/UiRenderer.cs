@@ -81,6 +81,7 @@ internal sealed class UiRenderer : IDisposable
         }
         _scale = height / Canvas.ReferenceHeight;
         _map.DrawUnplaced(view, width, height, _scale);
+        DrawFocus(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -94,6 +95,31 @@ internal sealed class UiRenderer : IDisposable
             DrawNode(c.GameObject, UiTint.None, pass);
         }
     }
+
+    /// <summary>The keyboard and gamepad focus: a light ring with a dark edge round the focused button, drawn over everything.</summary>
+    private void DrawFocus(Runtime runtime)
+    {
+        if (runtime.Ui.Focused is not { ActiveInHierarchy: true } go || go.GetComponent<UiRect>() is not { } rect) return;
+        var r = rect.ScreenRect;
+        float gap = 4 * _scale, thick = MathF.Max(3, 4 * _scale);
+        var img = go.GetComponent<UiImage>();
+        if (img?.Sprite == Engine.UI.Icons.Round)
+        {
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float radius = MathF.Min(r.Width, r.Height) / 2 + gap;
+            Raylib.DrawRing(centre, radius, radius + thick + 2, 0, 360, 64, FocusEdge);
+            Raylib.DrawRing(centre, radius + 1, radius + thick + 1, 0, 360, 64, FocusColour);
+            return;
+        }
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float corner = (img?.CornerRadius ?? UiKit.Corner) * _scale + gap;
+        float roundness = Math.Clamp(2 * corner / MathF.Max(1, MathF.Min(ring.Width, ring.Height)), 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, thick + 2, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, thick, FocusColour);
+    }
+
+    private static readonly Color FocusColour = new(255, 255, 255, 240);
+    private static readonly Color FocusEdge = new(10, 12, 16, 200);
 
     /// <summary>
     /// Draws everything (<see cref="Pass.All"/>) while the interface keeps changing; once it has stood still for a

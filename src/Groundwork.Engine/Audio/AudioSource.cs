@@ -25,6 +25,12 @@ public sealed class AudioSource : Component, IEngineTicked
 
     public bool Mute { get => _mute; set { _mute = value; Changed(); } }
 
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>The volume the source sounds at: its own, scaled by the player's mix of its channel; 0 when muted.</summary>
+    public float OutputVolume => _mute ? 0f : _volume * (Runtime?.Audio.Gain(Channel) ?? 1f);
+
     /// <summary>Plays the clip when the source becomes active and enabled.</summary>
     public bool PlayOnActivate { get; set; }
 
@@ -61,6 +67,7 @@ public sealed class AudioSource : Component, IEngineTicked
         if (!_enabled || !_inWorld || Clip is null) return;
         IsPlaying = true;
         PlayTime = 0;
+        Runtime?.Audio.Started(this);
         Backend.Play(this);
     }
 
@@ -68,6 +75,7 @@ public sealed class AudioSource : Component, IEngineTicked
     {
         if (!IsPlaying) return;
         IsPlaying = false;
+        Runtime?.Audio.Ended(this);
         Backend.Stop(this);
     }
 
@@ -76,7 +84,7 @@ public sealed class AudioSource : Component, IEngineTicked
     {
         if (!_enabled || !_inWorld || clip is null) return;
         _oneShotEnds.Add(clip.Length);
-        Backend.PlayOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f) * _volume);
+        Backend.PlayOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f) * _volume * (Runtime?.Audio.Gain(Channel) ?? 1f));
     }
 
     private void Changed()
@@ -110,6 +118,6 @@ public sealed class AudioSource : Component, IEngineTicked
         PlayTime += unscaledDt * MathF.Abs(_pitch);
         if (PlayTime < Clip.Length) return;
         if (_loop) PlayTime %= Math.Max(Clip.Length, 1e-3f);
-        else { IsPlaying = false; PlayTime = 0; }
+        else { IsPlaying = false; PlayTime = 0; Runtime?.Audio.Ended(this); }
     }
 }

@@ -16,6 +16,24 @@ public sealed class InputState
     private readonly bool[] _tapped = new bool[KeyCount];
     private float _horizontal;
     private float? _horizontalOverride;
+    private bool _padBackLatched;
+    private bool _stickSteers;
+    private Key[] _negativeKeys = [Key.Left, Key.A];
+    private Key[] _positiveKeys = [Key.Right, Key.D];
+    private GamepadButton[] _negativeButtons = [];
+    private GamepadButton[] _positiveButtons = [];
+
+    /// <summary>The gamepad; its state is read at the start of each frame with the keys.</summary>
+    public GamepadState Gamepad { get; } = new();
+
+    /// <summary>Whether the gamepad's left stick steers the "Horizontal" axis (while no axis key or button is held).</summary>
+    public bool HorizontalFromLeftStick { get; set; } = true;
+
+    /// <summary>
+    /// Whether the gamepad's B button is the back key now (in menus and on panels): a press of B that starts while
+    /// this is set holds Escape until B is let go. The pad's Back button is always the back key.
+    /// </summary>
+    public bool GamepadBIsBack { get; set; }
 
     /// <summary>How fast the "Horizontal" axis moves towards a held direction, per second.</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -86,11 +104,28 @@ public sealed class InputState
         _secondaryRaw = false;
     }
 
+    /// <summary>The keys and gamepad buttons that turn the "Horizontal" axis towards −1 and +1.</summary>
+    public void SetHorizontalInputs(IEnumerable<Key> negative, IEnumerable<Key> positive,
+        IEnumerable<GamepadButton>? negativeButtons = null, IEnumerable<GamepadButton>? positiveButtons = null)
+    {
+        _negativeKeys = negative.Where(k => k != Key.None).ToArray();
+        _positiveKeys = positive.Where(k => k != Key.None).ToArray();
+        _negativeButtons = (negativeButtons ?? []).Where(b => b != GamepadButton.None).ToArray();
+        _positiveButtons = (positiveButtons ?? []).Where(b => b != GamepadButton.None).ToArray();
+    }
+
+    /// <summary>The keys that turn the "Horizontal" axis towards −1, then those towards +1.</summary>
+    public (IReadOnlyList<Key> Negative, IReadOnlyList<Key> Positive) HorizontalKeys => (_negativeKeys, _positiveKeys);
+
     internal void BeginFrame(float unscaledDt)
     {
+        Gamepad.BeginFrame();
+        if (Gamepad.WasPressed(GamepadButton.B) && GamepadBIsBack) _padBackLatched = true;
+        if (!Gamepad.IsHeld(GamepadButton.B)) _padBackLatched = false;
+        bool padBack = Gamepad.IsHeld(GamepadButton.Back) || _padBackLatched;
         for (int i = 0; i < KeyCount; i++)
         {
-            bool now = _raw[i] || _tapped[i];
+            bool now = _raw[i] || _tapped[i] || (padBack && i == (int)Key.Escape);
             _pressed[i] = now && !_held[i];
             _released[i] = !now && _held[i];
             // A tap shorter than a frame counts as held for one frame.
@@ -113,11 +148,19 @@ public sealed class InputState
 
     private void UpdateAxis(float dt)
     {
-        int dir = (IsHeld(Key.Right) || IsHeld(Key.D) ? 1 : 0) - (IsHeld(Key.Left) || IsHeld(Key.A) ? 1 : 0);
+        int dir = (AnyHeld(_positiveKeys, _positiveButtons) ? 1 : 0) - (AnyHeld(_negativeKeys, _negativeButtons) ? 1 : 0);
+        float stick = HorizontalFromLeftStick ? Gamepad.Axis(GamepadAxis.LeftX) : 0f;
+        bool wasStick = _stickSteers;
+        _stickSteers = dir == 0 && stick != 0;
         if (dir != 0)
         {
             if (MathF.Sign(_horizontal) == -dir) _horizontal = 0; // snap when reversing
             _horizontal = Math.Clamp(_horizontal + dir * AxisSensitivity * dt, -1f, 1f);
+        }
+        else if (stick != 0 || wasStick)
+        {
+            // A stick is analogue already: it steers as far as it is pushed, and back at rest (or unplugged) not at all.
+            _horizontal = stick;
         }
         else
         {
@@ -125,13 +168,31 @@ public sealed class InputState
         }
     }
 
+    private bool AnyHeld(Key[] keys, GamepadButton[] buttons)
+    {
+        foreach (var k in keys) if (IsHeld(k)) return true;
+        foreach (var b in buttons) if (Gamepad.IsHeld(b)) return true;
+        return false;
+    }
+
+    /// <summary>True while one of the keys or buttons of the "Horizontal" axis is held.</summary>
+    public bool HorizontalInputHeld => AnyHeld(_negativeKeys, _negativeButtons) || AnyHeld(_positiveKeys, _positiveButtons);
+
     // ---- game side ----
 
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WasPressed(Key key) => _pressed[(int)key];
     public bool WasReleased(Key key) => _released[(int)key];
 
-    /// <summary>An input axis from −1 to 1; the engine knows "Horizontal" (left/right arrows and A/D).</summary>
+    /// <summary>The first key pressed this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstPressed()
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (_pressed[i]) return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>An input axis from −1 to 1; the engine knows "Horizontal" (left/right arrows and A/D unless set otherwise, and the gamepad's left stick).</summary>
     public float GetAxis(string name) => name switch
     {
         "Horizontal" => _horizontalOverride ?? _horizontal,

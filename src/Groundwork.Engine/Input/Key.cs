@@ -12,4 +12,7 @@ public enum Key
     PageUp, PageDown, Home, End, Insert, Delete,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Comma, Period, Minus, Equal, LeftBracket, RightBracket,
+    Semicolon, Apostrophe, Slash, Backslash, Grave,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    LeftAlt, RightAlt,
 }

@@ -4,11 +4,16 @@ using Groundwork.Engine.Input;
 namespace Groundwork.Engine.UI;
 
 /// <summary>
-/// Delivers pointers and keyboard shortcuts to the controls of the running scene: hit testing, presses,
-/// drags, releases and clicks. Several pointers may be down at once (fingers, shortcuts).
+/// Delivers pointers, keyboard shortcuts and gamepad buttons to the controls of the running scene: hit testing,
+/// presses, drags, releases and clicks. Several pointers may be down at once (fingers, shortcuts). In menus and
+/// dialogs (<see cref="UiFocusScope"/>) it keeps a focus that the navigation keys, the d-pad and the left stick move
+/// and that Enter, Space or the pad's A button presses; and it can hand the next key or button pressed to the game
+/// (<see cref="Capture"/>) instead of any control.
 /// </summary>
 public sealed class UiSystem
 {
+    public UiSystem() => _focus = new UiFocus(this);
+
     private sealed class Pointer
     {
         public GameObject? Target;
@@ -19,6 +24,13 @@ public sealed class UiSystem
     /// <summary>Pointer number of the mouse.</summary>
     public const int MousePointer = 0;
     private const int HotkeyPointerBase = 1000;
+    private const int PadHotkeyPointerBase = 2000;
+    internal const int FocusPointer = 3000;
+
+    private readonly UiFocus _focus;
+    private Action<Key, GamepadButton>? _capture;
+    private readonly HashSet<Key> _swallowedKeys = [];
+    private readonly HashSet<GamepadButton> _swallowedButtons = [];
 
     private readonly Dictionary<int, Pointer> _pointers = [];
     private readonly List<Canvas> _canvases = [];
@@ -31,6 +43,36 @@ public sealed class UiSystem
     internal void Unregister(Canvas c) => _canvases.Remove(c);
     internal void Register(UiHotkey h) { if (!_hotkeys.Contains(h)) _hotkeys.Add(h); }
     internal void Unregister(UiHotkey h) => _hotkeys.Remove(h);
+    internal void Register(UiFocusScope s) => _focus.Register(s);
+    internal void Unregister(UiFocusScope s) => _focus.Unregister(s);
+
+    /// <summary>The button the keyboard and gamepad focus is on, or null outside menus and dialogs.</summary>
+    public GameObject? Focused => _focus.Current;
+
+    /// <summary>True while a menu or dialog with a button is shown, so that the navigation keys work the focus.</summary>
+    public bool FocusActive => _focus.Current is not null;
+
+    /// <summary>Puts the focus on a button, when it can take it (shown, pressable, on top, in a menu or dialog).</summary>
+    public bool SetFocus(GameObject button) => _focus.TrySet(button);
+
+    /// <summary>The buttons the focus can move between now, in reading order.</summary>
+    public IReadOnlyList<GameObject> FocusOrder() => _focus.Candidates();
+
+    /// <summary>
+    /// Hands the next key or gamepad button pressed to <paramref name="onInput"/> (the other one is
+    /// <see cref="Key.None"/> or <see cref="GamepadButton.None"/>) instead of any control or the focus; that key or
+    /// button then does nothing else until it is let go. Replaces a capture already waiting.
+    /// </summary>
+    public void Capture(Action<Key, GamepadButton> onInput) => _capture = onInput;
+
+    /// <summary>Stops waiting for a key without handing one over.</summary>
+    public void CancelCapture() => _capture = null;
+
+    /// <summary>True while a capture waits for its key or button.</summary>
+    public bool IsCapturing => _capture is not null;
+
+    /// <summary>True while a key taken by a capture is still held.</summary>
+    public bool IsSwallowed(Key key) => _swallowedKeys.Contains(key);
 
     /// <summary>Canvases of the running scene, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -44,7 +86,7 @@ public sealed class UiSystem
     /// </summary>
     public bool IsLive(UiHotkey h)
     {
-        if (h.IsRemoved || h.Key == Key.None || !h.GameObject.ActiveInHierarchy) return false;
+        if (h.IsRemoved || (h.Key == Key.None && !h.IsGamepad) || !h.GameObject.ActiveInHierarchy) return false;
         var rect = h.GameObject.GetComponent<UiRect>();
         return rect is null || Reachable(h.GameObject, rect.ScreenCentre);
     }
@@ -80,30 +122,43 @@ public sealed class UiSystem
     }
 
     /// <summary>The topmost control object under a window-pixel point: the nearest object, from the hit graphic up, with a button, slider or pointer trigger.</summary>
-    public GameObject? HitTest(Vector2 screenPoint)
+    public GameObject? HitTest(Vector2 screenPoint) => ControlOf(TopGraphicAt(screenPoint));
+
+    /// <summary>The topmost hit-testable graphic under a point, or null.</summary>
+    public UiGraphic? TopGraphicAt(Vector2 screenPoint)
     {
-        var g = TopGraphicAt(screenPoint);
+        CollectGraphics(_hitBuffer);
+        return TopGraphicIn(_hitBuffer, screenPoint);
+    }
+
+    /// <summary>Every hit-testable graphic of the shown canvases, bottom first.</summary>
+    internal void CollectGraphics(List<UiGraphic> into)
+    {
+        into.Clear();
+        foreach (var c in CanvasesInOrder())
+            if (c.GameObject.ActiveInHierarchy) Collect(c.GameObject.Transform, into);
+    }
+
+    internal static UiGraphic? TopGraphicIn(List<UiGraphic> graphics, Vector2 screenPoint)
+    {
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            var r = g.Rect;
+            if (r is not null && r.Contains(screenPoint)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The control object that a hit graphic belongs to (see <see cref="HitTest"/>).</summary>
+    internal static GameObject? ControlOf(UiGraphic? g)
+    {
         for (var t = g?.Transform; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
             if (go.GetComponent<UiButton>() is not null || go.GetComponent<UiSlider>() is not null || go.GetComponent<EventTrigger>() is not null)
                 return go;
             if (go.GetComponent<Canvas>() is not null) break;
-        }
-        return null;
-    }
-
-    /// <summary>The topmost hit-testable graphic under a point, or null.</summary>
-    public UiGraphic? TopGraphicAt(Vector2 screenPoint)
-    {
-        _hitBuffer.Clear();
-        foreach (var c in CanvasesInOrder())
-            if (c.GameObject.ActiveInHierarchy) Collect(c.GameObject.Transform, _hitBuffer);
-        for (int i = _hitBuffer.Count - 1; i >= 0; i--)
-        {
-            var g = _hitBuffer[i];
-            var r = g.Rect;
-            if (r is not null && r.Contains(screenPoint)) return g;
         }
         return null;
     }
@@ -178,6 +233,8 @@ public sealed class UiSystem
     /// <summary>Lets go of every pointer without clicks (scene change, lost focus).</summary>
     public void ReleaseAll()
     {
+        _focus.Reset();
+        _capture = null;
         foreach (var id in _pointers.Keys.ToArray())
         {
             var p = _pointers[id];
@@ -188,36 +245,87 @@ public sealed class UiSystem
 
     internal void Process(InputState input, float unscaledDt)
     {
-        if (input.PointerPressed) PointerDown(MousePointer, input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            PointerDown(MousePointer, input.PointerPosition);
+            if (_pointers.TryGetValue(MousePointer, out var p) && p.Target is { } pressed) _focus.TrySet(pressed);
+        }
         else if (input.PointerHeld) PointerMove(MousePointer, input.PointerPosition);
         if (input.PointerReleased) PointerUp(MousePointer, input.PointerPosition);
 
+        ForgetSwallowed(input);
+        bool captured = false;
+        if (_capture is { } capture)
+        {
+            var key = input.FirstPressed();
+            var button = input.Gamepad.FirstPressed();
+            if (key != Key.None || button != GamepadButton.None)
+            {
+                _capture = null;
+                if (key != Key.None) _swallowedKeys.Add(key);
+                if (button != GamepadButton.None) _swallowedButtons.Add(button);
+                captured = true;
+                capture(key, button);
+            }
+        }
+
+        // The key that ended a capture is not also a press of the focused button.
+        _focus.Update(input, unscaledDt, navigate: _capture is null && !captured);
+        bool focusKeys = _focus.Current is not null;
+        ProcessHotkeys(input, unscaledDt, focusKeys);
+        // A shortcut may have opened or closed a dialog: the focus follows at once.
+        _focus.Update(input, unscaledDt, navigate: false);
+        input.GamepadBIsBack = _focus.Current is not null && _capture is null;
+    }
+
+    private void ForgetSwallowed(InputState input)
+    {
+        if (_swallowedKeys.Count > 0) _swallowedKeys.RemoveWhere(k => !input.IsHeld(k));
+        if (_swallowedButtons.Count > 0) _swallowedButtons.RemoveWhere(b => !input.Gamepad.IsHeld(b));
+    }
+
+    private void ProcessHotkeys(InputState input, float unscaledDt, bool focusKeys)
+    {
+        var pad = input.Gamepad;
         _hotkeySnapshot.Clear();
         _hotkeySnapshot.AddRange(_hotkeys);
         foreach (var h in _hotkeySnapshot)
         {
+            h.Pressed = h.Released = false;
             if (h.IsRemoved || !h.GameObject.ActiveInHierarchy) continue;
-            int id = HotkeyPointerBase + (int)h.Key;
+            bool isPad = h.IsGamepad;
+            if (!isPad && h.Key == Key.None) continue;
+            bool down = isPad ? pad.WasPressed(h.Button) : input.WasPressed(h.Key);
+            bool up = isPad ? pad.WasReleased(h.Button) : input.WasReleased(h.Key);
+            bool isHeld = isPad ? pad.IsHeld(h.Button) : input.IsHeld(h.Key);
+            // A press the focus or a capture takes is not the control's, nor one on a control that something covers;
+            // a release of a press the control had still is.
+            bool blocked = _capture is not null
+                || (isPad ? _swallowedButtons.Contains(h.Button) : _swallowedKeys.Contains(h.Key))
+                || (focusKeys && (isPad ? UiFocus.IsNavigation(h.Button) : UiFocus.IsNavigation(h.Key)));
+            if (down && !blocked && IsLive(h)) { h.Pressed = true; h.Acting = true; }
+            if (up && h.Acting) { h.Released = true; h.Acting = false; }
+            int id = isPad ? PadHotkeyPointerBase + (int)h.Button : HotkeyPointerBase + (int)h.Key;
             switch (h.Mode)
             {
                 case HotkeyMode.Press:
-                    bool pressed = input.WasPressed(h.Key), released = input.WasReleased(h.Key);
-                    if (!pressed && !released) break; // the layout walk below is only needed on a change
+                    if (!h.Pressed && !h.Released) break; // the layout walk below is only needed on a change
                     var rect = h.GameObject.GetComponent<UiRect>();
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
-                    // A key held down lets go where it went down, even when a panel has come over its control since.
-                    if (pressed && IsLive(h)) PointerDownOn(id, at, h.GameObject);
-                    if (released && HeldBy(id, h.GameObject)) PointerUp(id, at, forceClick: true);
+                    // Two shortcuts of one control on one key press it once; a key held down lets go where it went
+                    // down, even when a panel has come over its control since.
+                    if (h.Pressed && !HeldBy(id, h.GameObject)) PointerDownOn(id, at, h.GameObject);
+                    if (h.Released && HeldBy(id, h.GameObject)) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:
                 case HotkeyMode.SliderDown:
                     if (h.Slider is not { Interactable: true } s) break;
-                    if (input.IsHeld(h.Key) && IsLive(h))
+                    if (isHeld && h.Acting && IsLive(h))
                     {
                         float sign = h.Mode == HotkeyMode.SliderUp ? 1 : -1;
                         s.Value += sign * h.Rate * (s.MaxValue - s.MinValue) * unscaledDt;
                     }
-                    else if (input.WasReleased(h.Key) && h.ReleaseValue is { } rv) s.Value = rv;
+                    else if (h.Released && h.ReleaseValue is { } rv) s.Value = rv;
                     break;
             }
         }

@@ -16,6 +16,7 @@ public static class MenuAudio
         musicSource.Clip = SoundBank.Music;
         musicSource.Loop = true;
         musicSource.Volume = 0.35f;
+        musicSource.Channel = AudioChannel.Music;
         musicSource.PlayOnActivate = music;
         var machinery = go.CreateChild("Machinery").AddComponent<AudioSource>();
         var sm = go.AddComponent<SoundManager>();

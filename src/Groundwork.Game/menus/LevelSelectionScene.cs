@@ -36,6 +36,7 @@ public static class LevelSelectionScene
         // Over the hint: a locked level touched says here how to open it.
         var lockedNotice = UiKit.Notice(canvas, "LockedNotice", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 50));
         var locks = new GameObject[Levels];
+        var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int k = 0; k < Levels; k++)
         {
             int level = k + 1;
@@ -59,6 +60,8 @@ public static class LevelSelectionScene
             lockObject.SetActive(false);
             locks[k] = lockObject;
 
+            // Level 1 is always open: the focus starts there.
+            if (level == 1) scope.First = button.GameObject;
             var guard = button.GameObject.AddComponent<LockedButton>();
             guard.button = button;
             guard.lockObject = lockObject;

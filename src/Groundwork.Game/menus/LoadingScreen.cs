@@ -36,6 +36,8 @@ public static class LoadingScreen
         var start = UiKit.Button(t, "Start", "START", Icons.Play, new Vector2(0.5f, 0.5f), new Vector2(0, 225), new Vector2(340, 88),
             UiKit.Green, _ => loading.ActivateScene(), Key.Enter);
         start.GameObject.SetActive(false);
+        // Over the menu it covers, the focus waits for the start button.
+        root.AddComponent<UiFocusScope>().First = start.GameObject;
 
         var view = root.AddComponent<LoadingScreenView>();
         view.loading = loading;

@@ -7,8 +7,8 @@ using Groundwork.Engine.UI;
 namespace Groundwork.Game;
 
 /// <summary>
-/// The home screen: title, play, career levels and paint shop, the rate, more-games, privacy and exit buttons,
-/// the exit confirmation and the privacy notice, in front of a turning excavator.
+/// The home screen: title, play, career levels, paint shop and settings, the rate, more-games, privacy and exit
+/// buttons, the exit confirmation, the privacy notice and the settings screen, in front of a turning excavator.
 /// </summary>
 public static class MainMenuScene
 {
@@ -36,14 +36,16 @@ public static class MainMenuScene
 
         UiKit.Title(canvas, "GROUNDWORK", "Construction Site Simulator", y: 100);
 
-        var column = UiKit.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(420, 360));
+        var column = UiKit.Panel(canvas, "Buttons", new Vector2(1f, 0.5f), new Vector2(-250, 12), new Vector2(420, 380));
         var c = column.Transform;
-        UiKit.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 96),
+        var play = UiKit.Button(c, "PlayButton", "PLAY", Icons.Play, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(360, 88),
             UiKit.Green, _ => script.PlayBtnClicked(), Key.Enter, fontSize: 44);
-        UiKit.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(360, 84),
+        UiKit.Button(c, "Play", "LEVELS", Icons.Next, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(360, 72),
             UiKit.Orange, Press, Key.L);
-        UiKit.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 285), new Vector2(360, 84),
+        UiKit.Button(c, "PaintShop", "PAINT SHOP", Icons.Paint, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(360, 72),
             UiKit.Steel, _ => { sound.playClickSound(); scene.Runtime.Scenes.Load(SceneNames.PaintShop); }, Key.P);
+        UiKit.Button(c, "Settings", "SETTINGS", Icons.Settings, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(360, 72),
+            UiKit.Steel, _ => mm.settings!.Open(), Key.S);
 
         var row = UiKit.Rect(canvas, "Links", new Vector2(1f, 1f), new Vector2(-250, -95), new Vector2(420, 110));
         var r = row.Transform;
@@ -52,15 +54,15 @@ public static class MainMenuScene
         UiKit.RoundButton(r, "Privacy", "Privacy", Icons.Check, new Vector2(0.625f, 0.4f), Vector2.Zero, UiKit.Steel, Press, Key.I, 84);
         UiKit.RoundButton(r, "Exit", "Exit", Icons.Exit, new Vector2(0.875f, 0.4f), Vector2.Zero, UiKit.Red, Press, Key.X, 84);
 
-        var fps = UiKit.Text(canvas, "Fps", "", new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(260, 24), 18,
-            colour: new Vector4(1, 1, 1, 0.55f), align: TextAlign.Left);
-        fps.Rect!.Pivot = new Vector2(0f, 1f);
-        fps.GameObject.AddComponent<FPSDisplay>().txt = fps;
+        FpsCounter.Build(canvas);
 
         AddSettingsNotice(canvas);
 
         mm.exitPanel = ExitPanel(canvas, Press);
         mm.privacy = PrivacyNotice(canvas, Press);
+        mm.settings = SettingsScreen.Build(scene, canvas, sound.playClickSound);
+        // The keyboard and gamepad focus starts on PLAY.
+        canvas.GameObject.AddComponent<UiFocusScope>().First = play.GameObject;
         // Bottom left above the settings notice, clear of the buttons: the links that cannot be opened say so here.
         LinkNotice.Build(scene, canvas, new Vector2(0f, 1f), new Vector2(400, -160));
     }
@@ -90,6 +92,7 @@ public static class MainMenuScene
         UiKit.Button(d, "Yes", "YES", Icons.Check, new Vector2(0.5f, 1f), new Vector2(-150, -80), new Vector2(250, 88), UiKit.Red, press, Key.Y);
         var no = UiKit.Button(d, "No", "NO", Icons.Cross, new Vector2(0.5f, 1f), new Vector2(150, -80), new Vector2(250, 88), UiKit.Green, press, Key.N);
         UiKit.Hotkey(no.GameObject, Key.Escape);
+        root.AddComponent<UiFocusScope>().First = no.GameObject;
         root.SetActive(false);
         return root;
     }
@@ -113,6 +116,7 @@ public static class MainMenuScene
         var accept = UiKit.Button(d, "Accept", "ACCEPT", Icons.Check, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(300, 88),
             UiKit.Green, press, Key.A);
         UiKit.Hotkey(accept.GameObject, Key.Escape);
+        root.AddComponent<UiFocusScope>().First = accept.GameObject;
         root.SetActive(false);
         return root;
     }

@@ -24,7 +24,8 @@ public static class ModeSelectionScene
         UiKit.Title(canvas, "SELECT MODE", null, y: 80);
         BackButton(canvas, _ => mode.Back());
 
-        Card(canvas, "Career", "CAREER", "Ten work sites, one job list each.", Icons.Excavator, -280, UiKit.Orange, mode.CareerMode, Key.Digit1);
+        var career = Card(canvas, "Career", "CAREER", "Ten work sites, one job list each.", Icons.Excavator, -280, UiKit.Orange, mode.CareerMode, Key.Digit1);
+        canvas.GameObject.AddComponent<UiFocusScope>().First = career.GameObject;
         Card(canvas, "FreeMode", "FREE MODE", "Pick any vehicle and roam the site.", Icons.Dumper, 280, UiKit.Steel, mode.FreeMode, Key.Digit2);
 
         mode.loading = LoadingScreen.Build(canvas).GameObject;
@@ -37,7 +38,7 @@ public static class ModeSelectionScene
         return back;
     }
 
-    private static void Card(Transform canvas, string name, string label, string blurb, string icon, float x, Vector4 colour, Action pick, Key key)
+    private static UiButton Card(Transform canvas, string name, string label, string blurb, string icon, float x, Vector4 colour, Action pick, Key key)
     {
         var button = UiKit.Button(canvas, name, "", icon, new Vector2(0.5f, 0.5f), new Vector2(x, 60), new Vector2(460, 330), colour, _ => pick(), key,
             keyLabel: UiKit.Plain(label));
@@ -47,5 +48,6 @@ public static class ModeSelectionScene
         iconRect.Offset = new Vector2(0, -50);
         UiKit.Text(t, "Label", label, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(420, 60), 46, bold: true);
         UiKit.Text(t, "Blurb", blurb, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(420, 34), 22, colour: new Vector4(1, 1, 1, 0.85f));
+        return button;
     }
 }

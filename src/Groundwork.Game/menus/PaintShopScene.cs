@@ -49,11 +49,13 @@ public static class PaintShopScene
         var marks = shop.GameObject.AddComponent(new PaintShopMarks { shop = shop });
         marks.kindButtons = new UiImage[4];
         marks.kindTicks = new GameObject[4];
+        var scope = canvas.GameObject.AddComponent<UiFocusScope>();
         for (int kind = 0; kind < 4; kind++)
         {
             int k = kind;
             var b = UiKit.Button(kinds.Transform, $"Kind{kind}", Kinds[kind].Label, Kinds[kind].Icon, new Vector2(0.5f, 0f), new Vector2(0, 105 + 88 * kind),
                 new Vector2(280, 76), UiKit.Steel, _ => shop.Selectvehicle(k), Key.Digit1 + kind, fontSize: 30);
+            if (kind == 0) scope.First = b.GameObject;
             marks.kindButtons[kind] = b.GameObject.GetComponent<UiImage>()!;
             marks.kindTicks[kind] = PaintShopMarks.Tick(b.Transform);
         }

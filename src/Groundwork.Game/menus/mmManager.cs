@@ -5,7 +5,7 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// Dispatches the main menu's buttons by the name of the pressed button's object, and owns the exit panel
-/// and the privacy notice, with the back key.
+/// and the privacy notice, with the back key (which the settings screen keeps for itself while open).
 /// </summary>
 public class mmManager : Behaviour
 {
@@ -13,11 +13,14 @@ public class mmManager : Behaviour
     public GameObject privacy = null!;
     public bool isPrivacyActive;
 
+    /// <summary>The settings screen; the back key is its own while it is open.</summary>
+    public SettingsMenu? settings;
+
     protected override void OnFirstFrame() => Time.TimeScale = 1f;
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.Escape) && !exitPanel.ActiveSelf && !isPrivacyActive)
+        if (Engine.Input.WasPressed(Key.Escape) && !exitPanel.ActiveSelf && !isPrivacyActive && settings is not { IsOpen: true })
         {
             exitPanel.SetActive(true);
             AdvertisingLayer.Instance.ShowInterstitial(Engine, AdvertisingLayer.Velnor);

@@ -10,11 +10,13 @@ namespace Groundwork.Game;
 /// Builds the gameplay panels (pause, fail, completion, rate-us, warning), the objective dialog, the move-to-next
 /// banner, the free-mode vehicle chooser, the panels controller and the completion check.
 /// Build it after the other HUD parts so that its panels draw over them.
-/// Keys: Escape pauses and, on a panel, goes back (resume; main menu on failure; later on the rate-us dialog);
-/// on the pause, fail and completion panels 1 is the first button (resume, restart, next level), 2 restart and
-/// 3 main menu; the rate-us dialog takes Y (rate), Escape (later) and N (never); O closes the objective dialog,
-/// K the warning dialog; <see cref="FreeModeKeys"/> choose the free-mode vehicle. A panel's backdrop takes the keys
-/// of the controls behind it.
+/// Keys: Escape (the pause action, unless bound otherwise) pauses and, on a panel, goes back (resume; main menu on
+/// failure; later on the rate-us dialog); on the pause, fail and completion panels 1 is the first button (resume,
+/// restart, next level), 2 restart and 3 main menu, and O opens the settings from the pause panel; the rate-us dialog
+/// takes Y (rate), Escape (later) and N (never); O (the OK action) closes the objective dialog, K the warning
+/// dialog; <see cref="FreeModeKeys"/> (F2, F3, F4, F6) choose the free-mode vehicle. A panel's backdrop takes the
+/// keys of the controls behind it. The dialogs are focus scopes: arrows, Tab and the d-pad move between their
+/// buttons, Enter, Space and A press.
 /// </summary>
 public static class GamePanelsHud
 {
@@ -48,7 +50,9 @@ public static class GamePanelsHud
 
         // In-play corner, top left: the pause button.
         var playHud = UiKit.Fill(canvas, "PlayHud");
-        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, HudLayout.PauseButton, controller.OnPause, Key.Escape, buttons, "Pause");
+        var pause = IconButton(playHud.Transform, "PauseButton", Icons.Pause, HudLayout.PauseButton, controller.OnPause, Key.None, buttons,
+            ControlActions.Pause.Label);
+        UiKit.Bind(pause.GameObject, ControlActions.Pause);
 
         // Objective dialog: child 0 is the box, its child 0 the text label. It sits at the foot of the screen between
         // the steering and the pedals, so that it blocks no control and leaves the vehicle and its arrow in view.
@@ -56,8 +60,9 @@ public static class GamePanelsHud
         var objectiveBox = UiKit.Image(objective.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520, 152), Icons.Panel, PanelColor,
             corner: Corner).Transform;
         UiKit.Text(objectiveBox, "Text", "", new(0.5f, 0), new(0, 48), new(490, 70), 24, colour: TextColor);
-        TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.O, buttons);
-        UiKit.Text(objectiveBox, "Key", UiKit.KeyName(Key.O), new(0.5f, 1), new(100, -30), new(40, 30), 18, colour: UiKit.Muted);
+        var ok = TextButton(objectiveBox, "OkButton", "OK", new(0.5f, 1), new(0, -30), new(150, 44), UiKit.Amber, controller.OkButton, Key.None, buttons);
+        UiKit.Bind(ok.GameObject, ControlActions.Ok);
+        UiKit.KeyCaption(UiKit.Text(objectiveBox, "Key", "", new(0.5f, 1), new(100, -30), new(40, 30), 18, colour: UiKit.Muted), "{ok}");
         UiKit.Image(objectiveBox, "Stripe", new(0.5f, 0), new(0, 5), new(520, 10), null, UiKit.Amber, corner: Corner);
         objective.SetActive(false);
 
@@ -91,7 +96,17 @@ public static class GamePanelsHud
         chooser.SetActive(false);
 
         var (pausePanel, pauseBox) = Dialog(canvas, "PausePanel", "Paused", UiKit.Amber);
-        RowButton(pauseBox, "ResumeButton", Icons.Play, "Resume", 0, Good, controller.OnResume, Key.Escape, buttons, Key.Digit1);
+        var resume = RowButton(pauseBox, "ResumeButton", Icons.Play, "Resume", 0, Good, controller.OnResume, Key.Escape, buttons, Key.Digit1);
+        // Escape stays the way back from the panel when the player binds pause to another key.
+        UiKit.Bind(resume.GameObject, ControlActions.Pause);
+        // Opened by the scene's composer, which puts the settings screen over the panels.
+        var settings = UiKit.Image(pauseBox.Transform, "PauseSettingsButton", new(0.5f, 0), new(0, 170), new(280, 64), Icons.Button, ButtonColor,
+            corner: Corner).GameObject;
+        buttons["PauseSettingsButton"] = UiKit.Clickable(settings, null, Key.O);
+        UiKit.LabelKeys(settings, "Settings");
+        UiKit.Image(settings.Transform, "Icon", new(0, 0.5f), new(40, 0), new(36, 36), Icons.Settings, TextColor, hit: false, corner: Corner);
+        UiKit.Text(settings.Transform, "Label", "Settings", new(0.5f, 0.5f), new(20, 0), new(200, 40), 24, colour: TextColor);
+        pausePanel.GetComponent<UiFocusScope>()!.First = resume.GameObject;
         RowButton(pauseBox, "PauseRestartButton", Icons.Restart, "Restart", 1, ButtonColor, controller.OnRestart, Key.Digit2, buttons);
         RowButton(pauseBox, "PauseMainMenuButton", Icons.Home, "Main Menu", 2, ButtonColor, controller.MainMenu, Key.Digit3, buttons);
 
@@ -115,6 +130,8 @@ public static class GamePanelsHud
         UiKit.Text(rateBox.Transform, "Title", "Enjoying the work? Rate the game!", new(0.5f, 0), new(0, 30), new(600, 34), 24, bold: true,
             colour: UiKit.Amber);
         rateDialog.SetActive(false);
+        // Its buttons join the completion panel's in the keyboard and gamepad focus.
+        rateDialog.AddComponent<UiFocusScope>();
         RowButton(rateBox, "RateButton", Icons.Star, "Rate", 0, Good, rateUs.Rate, Key.Y, buttons);
         RowButton(rateBox, "LaterButton", Icons.Next, "Later", 1, ButtonColor, rateUs.Later, Key.Escape, buttons);
         RowButton(rateBox, "NeverButton", Icons.Close, "Never", 2, ButtonColor, rateUs.Never, Key.N, buttons);
@@ -153,6 +170,8 @@ public static class GamePanelsHud
     {
         var panel = UiKit.Backdrop(canvas, name, Shade, corner: Corner);
         var box = UiKit.Image(panel.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(600, 380), Icons.Panel, PanelColor, corner: Corner).GameObject;
+        // The keyboard and gamepad focus moves between the dialog's buttons while it is shown.
+        panel.AddComponent<UiFocusScope>();
         UiKit.Image(box.Transform, "Stripe", new(0.5f, 0), new(0, 6), new(600, 12), null, titleColor, corner: Corner);
         UiKit.Text(box.Transform, "Title", title, new(0.5f, 0), new(0, 62), new(560, 60), 42, bold: true, colour: titleColor);
         panel.SetActive(false);

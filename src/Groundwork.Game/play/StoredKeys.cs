@@ -39,6 +39,44 @@ public static class StoredKeys
     /// <summary>Text: the publisher code that selects the store links.</summary>
     public const string UserPref = "UserPref";
 
+    // ---- The player's settings (the settings screen). Absent keys read as the defaults below, which are the game as
+    // it plays without them; nothing writes a key until the player changes it.
+
+    /// <summary>Integer: music volume in percent, 0 to 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Integer: effects volume (machines, horn, clicks) in percent, 0 to 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Integer: 1 silences every sound.</summary>
+    public const string Mute = "Mute";
+
+    /// <summary>Integer: 1 full screen, 0 a window; absent leaves the window as it opens.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>Text: the window size chosen on the settings screen, as "1600x900"; absent leaves it as it opens.</summary>
+    public const string WindowSize = "WindowSize";
+
+    /// <summary>Integer: 1 shows the frame counter.</summary>
+    public const string ShowFps = "ShowFps";
+
+    /// <summary>Integer: how fast the camera orbits under the mouse, in percent of the normal speed, 25 to 400.</summary>
+    public const string OrbitSensitivity = "OrbitSensitivity";
+
+    /// <summary>Integer: 1 turns the camera's orbit the other way.</summary>
+    public const string InvertOrbit = "InvertOrbit";
+
+    /// <summary>Integer: the arm pattern, 0 the game's own, 1 ISO, 2 SAE.</summary>
+    public const string ArmPattern = "ArmPattern";
+
+    /// <summary>Texts under this prefix and an action's id: the player's keys and pad button for it, as "Up,W,RightTrigger".</summary>
+    public const string BindPrefix = "Bind.";
+
+    public const int VolumeDefault = 100;
+    public const int OrbitSensitivityDefault = 100;
+    public const int OrbitSensitivityMin = 25;
+    public const int OrbitSensitivityMax = 400;
+
     /// <summary>Default of the "LevelNo" reads, except the one of the level completion.</summary>
     public const int LevelNoDefault = 0;
 
@@ -70,11 +108,23 @@ public static class StoredKeys
     public static IReadOnlyList<string> PaintKeys { get; } = Array.AsReadOnly([CutterTexture, DrillerTexture, ScoopTexture, DumperTexture]);
 
     /// <summary>The keys that hold texts; every other key of the game holds an integer.</summary>
-    public static IReadOnlyList<string> TextKeys { get; } = Array.AsReadOnly([RateUs, UserPref]);
+    public static IReadOnlyList<string> TextKeys { get; } = Array.AsReadOnly([RateUs, UserPref, WindowSize]);
 
     /// <summary>The keys that hold integers.</summary>
     public static IReadOnlyList<string> IntegerKeys { get; } = Array.AsReadOnly(
-        [LevelNo, UnLockedLevels, CutterTexture, DrillerTexture, ScoopTexture, DumperTexture, Steering, Steer, FourWheelDrive]);
+        [LevelNo, UnLockedLevels, CutterTexture, DrillerTexture, ScoopTexture, DumperTexture, Steering, Steer, FourWheelDrive,
+         MusicVolume, EffectsVolume, Mute, FullScreen, ShowFps, OrbitSensitivity, InvertOrbit, ArmPattern]);
+
+    /// <summary>A stored window size "WxH" within what a window can be; false for anything else.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
+    }
 
     /// <summary>
     /// Whether a loaded value (a boxed <see cref="int"/> or <see cref="string"/>) could have been stored by the game
@@ -83,6 +133,15 @@ public static class StoredKeys
     /// </summary>
     public static bool Validator(string key, object value)
     {
+        if (key.StartsWith(BindPrefix, StringComparison.Ordinal))
+        {
+            // A binding of an action this version does not have is someone else's key.
+            return ControlActions.Find(key[BindPrefix.Length..]) is null || (value is string b && ControlBinding.TryParse(b, out _));
+        }
+        if (key == WindowSize)
+        {
+            return value is string size && TryParseSize(size, out _, out _);
+        }
         bool isText = TextKeys.Contains(key);
         if (!isText && !IntegerKeys.Contains(key))
         {
@@ -103,6 +162,10 @@ public static class StoredKeys
             UnLockedLevels => n is >= 1 and <= 10,
             Steering or FourWheelDrive => n is 0 or 1,
             Steer => n >= 1,
+            MusicVolume or EffectsVolume => n is >= 0 and <= 100,
+            Mute or FullScreen or ShowFps or InvertOrbit => n is 0 or 1,
+            OrbitSensitivity => n is >= OrbitSensitivityMin and <= OrbitSensitivityMax,
+            ArmPattern => n is >= 0 and <= 2,
             _ => n >= 0,
         };
     }

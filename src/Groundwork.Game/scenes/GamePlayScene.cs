@@ -6,8 +6,9 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// Builds the gameplay scene: the level manager with its eleven work sites, the vehicle roster with the
-/// task rigs on every paint variant, the follow camera, and the HUD (driving panel, tool panels, gameplay
-/// panels), and wires the parts to each other.
+/// task rigs on every paint variant, the follow camera, the HUD (driving panel, tool panels, gameplay panels, the
+/// frame counter and the settings screen the pause panel opens) and the gamepad's sticks, and wires the parts to
+/// each other.
 /// </summary>
 public static class GamePlayScene
 {
@@ -29,7 +30,10 @@ public static class GamePlayScene
         var marks = scene.CreateObject("StoneMarks").AddComponent(new StoneMarks { roster = roster.Manager, levelManager = sites.LevelManagerObject });
         // Built last so that its panels draw over the controls.
         var panels = GamePanelsHud.Build(scene, canvas);
-        HudKeyLabels.Apply(canvas);
+        FpsCounter.Build(canvas, top: true);
+        // Over the pause panel that opens it.
+        var settings = SettingsScreen.Build(scene, canvas, drive.Sound.playClickSound);
+        UiKit.Click(panels.Buttons["PauseSettingsButton"].GameObject, settings.Open);
 
         VehicleRoster.Wire(roster, camera, drive);
         GameCamera.Wire(camera, drive);
@@ -56,6 +60,13 @@ public static class GamePlayScene
 
         tools.ArmInput.sound1 = drive.Sound;
         bed.Input.sound1 = drive.Sound;
+        var gamepad = scene.CreateObject("Gamepad");
+        gamepad.AddComponent(new GamepadTools
+        {
+            arm = tools.ArmInput, armPanel = tools.ExcavatorControl, bed = bed.Input, bedSlider = bed.DumperBodySlider, bedPanel = bed.DumperControls,
+            sliders = [tools.RotateInputSlider, tools.DipperInputSlider, tools.BoomInputSlider, tools.ToolInputSlider],
+        });
+        gamepad.AddComponent(new GamepadPause { controller = panels.Controller });
 
         var links = new TaskLinks(roster.Manager, roster.Groups, sites.LevelManagerObject, panels.ObjectiveDialog,
             panels.MoveToNextBanner, panels.CompleteScript, camera.Controller, drive.Sound, tools, bed);
@@ -66,7 +77,7 @@ public static class GamePlayScene
             TaskRigs.Wire(model.Root, links);
         }
 
-        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, feedback, marks);
+        return new GamePlayResult(level, sites, roster, camera, drive, tools, bed, panels, settings, feedback, marks);
     }
 
     /// <summary>Puts its kind's task rig on a vehicle.</summary>
@@ -102,5 +113,6 @@ public sealed record GamePlayResult(
     ExcavatorToolsHudResult Tools,
     DumperToolsHudResult Bed,
     GamePanelsHudResult Panels,
+    SettingsMenu Settings,
     WorkFeedbackHudResult Feedback,
     StoneMarks StoneMarks);

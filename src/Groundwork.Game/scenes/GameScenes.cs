@@ -3,8 +3,8 @@ using Groundwork.Engine;
 namespace Groundwork.Game;
 
 /// <summary>
-/// Puts the game into a runtime: the stored-settings check, the scene list in build order and the object
-/// templates. The order matters: the main menu's play leads to index 1, and the level selection goes back to
+/// Puts the game into a runtime: the stored-settings check, the player's sound settings and steering keys, the
+/// scene list in build order and the object templates. The order matters: the main menu's play leads to index 1, and the level selection goes back to
 /// the scene before it and on into the scene after it.
 /// </summary>
 public static class GameScenes
@@ -12,6 +12,12 @@ public static class GameScenes
     public static void Install(Runtime runtime)
     {
         runtime.Store.Validator = StoredKeys.Validator;
+        // Read as each scene starts, not here: the store is loaded at its first read.
+        runtime.Scenes.SceneStarted += _ =>
+        {
+            GameSettings.ApplySound(runtime);
+            ControlBindings.ApplyAxis(runtime);
+        };
 
         var scenes = runtime.Scenes;
         scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);             // 0

@@ -196,6 +196,18 @@ public static class UiKit
         return s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..].ToLowerInvariant();
     }
 
+    /// <summary>The shortcuts of a bindable action on the control on <paramref name="go"/>: its keys and its pad button as bound now.</summary>
+    public static void Bind(GameObject go, ControlAction action, HotkeyMode mode = HotkeyMode.Press, float rate = 1f, float? releaseValue = null) =>
+        ControlBindings.AddShortcuts(go, action, mode, rate, releaseValue);
+
+    /// <summary>Makes a label name the keys of actions as bound now, and again after every change (see <see cref="KeyCaption"/>).</summary>
+    public static UiText KeyCaption(UiText text, string template)
+    {
+        var caption = text.GameObject.AddComponent(new KeyCaption { Template = template });
+        caption.Refresh(text.GameObject.Scene!.Runtime.Store);
+        return text;
+    }
+
     /// <summary>Calls <paramref name="press"/> when a finger goes down on <paramref name="go"/> and <paramref name="release"/> when it lifts.</summary>
     public static EventTrigger Hold(GameObject go, Action press, Action release) =>
         go.AddComponent<EventTrigger>()
@@ -206,10 +218,5 @@ public static class UiKit
     public static UiButton Click(GameObject go, Action handler) => go.GetComponent<UiButton>()!.OnClick(handler);
 
     /// <summary>The name of the key as a player reads it on a caption.</summary>
-    public static string KeyName(Key key) => key switch
-    {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
-        Key.Escape => "Esc",
-        _ => key.ToString(),
-    };
+    public static string KeyName(Key key) => InputNames.Of(key);
 }

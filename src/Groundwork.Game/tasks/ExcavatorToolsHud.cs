@@ -7,25 +7,23 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// The excavator's HUD: four arm sliders on the excavator control panel (left edge of the screen), which its tab
-/// folds away and back (<see cref="FoldKey"/>), and the drill and cutter buttons above the pedals, each with keyboard
-/// shortcuts.
+/// folds away and back (<see cref="ControlActions.ArmPanel"/>), and the drill and cutter buttons above the pedals, each
+/// with keyboard shortcuts.
 /// </summary>
 public static class ExcavatorToolsHud
 {
-    /// <summary>Keys of the arm controls: (slider, key moving it to +1, key moving it to −1).</summary>
-    public static readonly IReadOnlyList<(string Name, string Label, Key Plus, Key Minus)> ArmKeys =
+    /// <summary>The arm controls: slider, caption, the action moving it towards +1 and the one moving it towards −1.</summary>
+    public static readonly IReadOnlyList<(string Name, string Caption, ControlAction Plus, ControlAction Minus)> ArmActions =
     [
-        ("SwingSlider", "Swing  Q left / E right", Key.E, Key.Q),
-        ("BoomSlider", "Boom  R up / F down", Key.F, Key.R),
-        ("ArmSlider", "Arm  T up / G down", Key.G, Key.T),
-        ("ToolSlider", "Tool  Z out / X in", Key.X, Key.Z),
+        ("SwingSlider", "Swing  {swing.left} left / {swing.right} right", ControlActions.SwingRight, ControlActions.SwingLeft),
+        ("BoomSlider", "Boom  {boom.up} up / {boom.down} down", ControlActions.BoomDown, ControlActions.BoomUp),
+        ("ArmSlider", "Arm  {arm.up} up / {arm.down} down", ControlActions.ArmDown, ControlActions.ArmUp),
+        ("ToolSlider", "Tool  {tool.out} out / {tool.in} in", ControlActions.ToolIn, ControlActions.ToolOut),
     ];
 
-    /// <summary>The key of the arm panel's fold tab.</summary>
-    public const Key FoldKey = Key.P;
-
-    /// <summary>Keys that hold the drill or cutter button (whichever is shown).</summary>
-    public static readonly Key[] ToolKeys = [Key.Enter, Key.LeftControl];
+    /// <summary>Default keys of the arm controls: (slider, caption, key moving it to +1, key moving it to −1).</summary>
+    public static readonly IReadOnlyList<(string Name, string Caption, Key Plus, Key Minus)> ArmKeys =
+        ArmActions.Select(a => (a.Name, a.Caption, a.Plus.Key1, a.Minus.Key1)).ToArray();
 
     private const float TrackLength = 200f;
     private const float RowPitch = 56f;
@@ -49,10 +47,10 @@ public static class ExcavatorToolsHud
         for (int i = 0; i < 4; i++)
         {
             // Children 0 to 3 of the panel; the tool's group (child 3) holds the slider, its label and the icon frame.
-            var group = UiKit.Rect(panel.Transform, i == 3 ? "ToolGroup" : ArmKeys[i].Name + "Group", new(0.5f, 0), new(0, 4 + i * RowPitch),
+            var group = UiKit.Rect(panel.Transform, i == 3 ? "ToolGroup" : ArmActions[i].Name + "Group", new(0.5f, 0), new(0, 4 + i * RowPitch),
                 new(230, RowPitch), pivot: new(0.5f, 0));
             sliders[i] = Slider(group.Transform, i, holds[i], arm, keys);
-            UiKit.Text(group.Transform, "Label", ArmKeys[i].Label, new(0.5f, 0), new(0, 2), new(220, 22), 18, pivot: new(0.5f, 0));
+            UiKit.KeyCaption(UiKit.Text(group.Transform, "Label", "", new(0.5f, 0), new(0, 2), new(220, 22), 18, pivot: new(0.5f, 0)), ArmActions[i].Caption);
             if (i == 3) toolGroup = group;
         }
         // In the tool row's corner, left of its label.
@@ -75,13 +73,13 @@ public static class ExcavatorToolsHud
 
     private static UiSlider Slider(Transform group, int index, Action hold, ExcavatorWorkingToolsInput arm, ExcavatorToolsHudKeys keys)
     {
-        var (name, _, plus, minus) = ArmKeys[index];
+        var (name, _, plus, minus) = ArmActions[index];
         var go = UiKit.Image(group, name, new(0.5f, 1), new(0, -2), new(TrackLength + 20, 30), Icons.Panel, TrackColour, corner: 15,
             pivot: new(0.5f, 1)).GameObject;
         var slider = go.AddComponent(new UiSlider { MinValue = -1, MaxValue = 1 });
         UiKit.Hold(go, hold, arm.ReleaseRotateButton);
-        UiKit.Hotkey(go, plus, HotkeyMode.SliderUp, 0.75f, releaseValue: 0);
-        UiKit.Hotkey(go, minus, HotkeyMode.SliderDown, 0.75f, releaseValue: 0);
+        UiKit.Bind(go, plus, HotkeyMode.SliderUp, 0.75f, releaseValue: 0);
+        UiKit.Bind(go, minus, HotkeyMode.SliderDown, 0.75f, releaseValue: 0);
 
         var handle = UiKit.Image(go.Transform, "Handle", new(0.5f, 0.5f), Vector2.Zero, new(28, 28), Icons.Round, UiKit.Amber, hit: false, corner: 0);
         keys.Controls.Add(new ExcavatorToolsHudKeys.Control(slider, handle.Rect!, TrackLength, hold));
@@ -92,11 +90,12 @@ public static class ExcavatorToolsHud
     private static ExcavatorToolsHudFold FoldTab(GameObject panel, UiImage panelImage)
     {
         var tab = HudLayout.Image(panel.Transform, "FoldTab", HudLayout.ArmPanelTab, Icons.Button, new Vector4(0.93f, 0.94f, 0.95f, 1f), corner: 0).GameObject;
-        UiKit.Clickable(tab, null, FoldKey);
+        UiKit.Clickable(tab);
+        UiKit.Bind(tab, ControlActions.ArmPanel);
         var arrow = UiKit.Image(tab.Transform, "Arrow", new(0.5f, 0), new(0, 4), new(22, 22), Icons.Left, UiKit.Ink, hit: false, corner: 0,
             pivot: new(0.5f, 0));
-        UiKit.Text(tab.Transform, "Key", UiKit.KeyName(FoldKey), new(0.5f, 1), new(0, -2), new(56, 16), 13, bold: true, colour: UiKit.Ink,
-            pivot: new(0.5f, 1));
+        UiKit.KeyCaption(UiKit.Text(tab.Transform, "Key", "", new(0.5f, 1), new(0, -2), new(56, 16), 13, bold: true, colour: UiKit.Ink,
+            pivot: new(0.5f, 1)), "{arm.panel}");
         var fold = panel.AddComponent(new ExcavatorToolsHudFold { Panel = panelImage, Tab = tab, Arrow = arrow });
         UiKit.Click(tab, fold.Toggle);
         return fold;
@@ -106,7 +105,7 @@ public static class ExcavatorToolsHud
     {
         var go = HudLayout.Image(canvas, name, HudLayout.ToolButton, Icons.Round, ToolButtonColour, corner: 0).GameObject;
         UiKit.Hold(go, press, release);
-        foreach (var key in ToolKeys) UiKit.Hotkey(go, key);
+        UiKit.Bind(go, ControlActions.DrillOrCutter);
         UiKit.Image(UiKit.Fill(go.Transform, "Icon"), icon, UiKit.White, hit: false, corner: 0);
         go.SetActive(false);
         return go;

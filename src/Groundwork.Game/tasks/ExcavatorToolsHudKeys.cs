@@ -5,8 +5,8 @@ using Groundwork.Engine.UI;
 namespace Groundwork.Game;
 
 /// <summary>
-/// Keyboard side of the arm sliders: a slider's keys move it (through their <see cref="UiHotkey"/>s), and
-/// pressing one counts as taking hold of the control, releasing it as letting go. Also keeps each slider's
+/// Keyboard and pad-button side of the arm sliders: a slider's keys move it (through their <see cref="UiHotkey"/>s),
+/// and pressing one counts as taking hold of the control, releasing it as letting go. Also keeps each slider's
 /// handle drawn at its value.
 /// </summary>
 public class ExcavatorToolsHudKeys : Behaviour
@@ -19,7 +19,6 @@ public class ExcavatorToolsHudKeys : Behaviour
 
     protected override void OnFrame()
     {
-        var input = Engine.Input;
         foreach (var c in Controls)
         {
             if (!c.Slider.GameObject.ActiveInHierarchy) continue;
@@ -28,8 +27,8 @@ public class ExcavatorToolsHudKeys : Behaviour
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not UiHotkey key) continue;
-                if (input.WasPressed(key.Key)) c.Hold();
-                if (input.WasReleased(key.Key)) ArmInput.ReleaseRotateButton();
+                if (key.Pressed) c.Hold();
+                if (key.Released) ArmInput.ReleaseRotateButton();
             }
         }
     }

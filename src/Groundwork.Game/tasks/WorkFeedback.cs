@@ -113,7 +113,7 @@ public class WorkFeedback : Behaviour
     /// <summary>What the hand-over says: the vehicle now driven and its next job on this level.</summary>
     public static string HandOverText(VehicleKind kind, int level) => kind switch
     {
-        _ when level == LevelManager.FreeModeLevel => $"You now drive the {Name(kind)}.",
+        _ when level == LevelManager.FreeModeLevel => $"You now drive the {KindName(kind)}.",
         VehicleKind.Cutter => "You now drive the cutter: follow the arrow, then cut the drilled stones.",
         VehicleKind.Driller => "You now drive the driller: follow the arrow, then drill the stones.",
         VehicleKind.Scoop when level is 4 or 7 => "You now drive the scoop excavator: dig the sand and load it into the truck.",
@@ -121,7 +121,7 @@ public class WorkFeedback : Behaviour
         _ => "You now drive the dumper truck: follow the arrow, then tip the load on the dumping ground.",
     };
 
-    private static string Name(VehicleKind kind) => kind switch
+    private static string KindName(VehicleKind kind) => kind switch
     {
         VehicleKind.Cutter => "cutter",
         VehicleKind.Driller => "driller",

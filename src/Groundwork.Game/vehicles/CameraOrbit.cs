@@ -4,8 +4,9 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// The mouse's hold on the follow camera: dragging with the right button turns the view about what it follows (the
-/// ground is grabbed: drag right and the site turns right, drag down and the camera rises), the wheel zooms in and
-/// out, and <see cref="BackToGameView"/> gives the game's own view back. The next view the game chooses does that
+/// ground is grabbed: drag right and the site turns right, drag down and the camera rises; the player's orbit speed and
+/// "Invert orbit" from the settings apply), the wheel zooms in and out, and <see cref="BackToGameView"/> gives the
+/// game's own view back. The next view the game chooses does that
 /// too (<see cref="CameraController"/>). <see cref="Highlight"/> is lit while the view is the player's.
 /// </summary>
 public class CameraOrbit : Behaviour
@@ -31,7 +32,9 @@ public class CameraOrbit : Behaviour
         _held = input.SecondaryHeld;
         if (dragging && input.PointerDelta != System.Numerics.Vector2.Zero)
         {
-            float k = degreesPerScreen / Math.Max(1, Engine.Platform.ScreenHeight);
+            // The player's speed and way round, from the settings screen.
+            var settings = GameSettings.Camera(Engine.Store);
+            float k = degreesPerScreen * settings.Sensitivity / Math.Max(1, Engine.Platform.ScreenHeight) * (settings.Invert ? -1 : 1);
             follow.orbitYaw = EngineMath.Wrap360(follow.orbitYaw - input.PointerDelta.X * k + 180) - 180;
             follow.orbitPitch = Math.Clamp(follow.orbitPitch + input.PointerDelta.Y * k, -SmoothFollow.MaxElevation, SmoothFollow.MaxElevation);
         }

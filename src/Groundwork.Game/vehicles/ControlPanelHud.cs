@@ -14,9 +14,6 @@ namespace Groundwork.Game;
 /// </summary>
 public static class ControlPanelHud
 {
-    /// <summary>The key of the game-view button: the camera back to the game's own view after the mouse turned it.</summary>
-    public const Key GameViewKey = Key.V;
-
     private static readonly Vector4 Dark = new(0.1f, 0.12f, 0.14f, 0.72f);
     private static readonly Vector4 Face = new(0.93f, 0.94f, 0.95f, 1f);
     private static readonly Vector4 Ink = new(0.12f, 0.14f, 0.16f, 1f);
@@ -32,32 +29,32 @@ public static class ControlPanelHud
         var audio = PanelAudio(scene, sound);
 
         // Pedals and brake, bottom right. The pedal graphics tilt; their parents take the finger.
-        var gas = Control(root, "RacePedal", HudLayout.GasPedal, null, controls, Key.Up, Key.W);
+        var gas = Control(root, "RacePedal", HudLayout.GasPedal, null, controls, ControlActions.Gas);
         var race = Graphic(gas, Icons.Gas);
-        var reverse = Control(root, "ReversePedal", HudLayout.ReversePedal, null, controls, Key.Down, Key.S);
+        var reverse = Control(root, "ReversePedal", HudLayout.ReversePedal, null, controls, ControlActions.Reverse);
         var reverseGraphic = Graphic(reverse, Icons.Reverse);
-        var brake = Control(root, "BrakeButton", HudLayout.BrakeButton, Icons.Brake, controls, Key.Space);
+        var brake = Control(root, "BrakeButton", HudLayout.BrakeButton, Icons.Brake, controls, ControlActions.Brake);
 
         // Steering, bottom left: the two buttons or the wheel, and the switch between them.
         var steerButtons = HudLayout.Rect(root.Transform, "SteerButtons", HudLayout.SteerButtons);
-        var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, Key.Left, Key.A);
-        var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, Key.Right, Key.D);
+        var left = Control(steerButtons, "LeftSteer", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(120, 120), Icons.Left, controls, ControlActions.SteerLeft);
+        var right = Control(steerButtons, "RightSteer", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(120, 120), Icons.Right, controls, ControlActions.SteerRight);
         var wheelObject = HudLayout.Image(root.Transform, "SteeringWheel", HudLayout.SteeringWheel, Icons.SteeringWheel, Face, corner: 0).GameObject;
         var wheel = wheelObject.AddComponent<SteeringWheelControl>();
         // The steering keys turn the vehicle through the "Horizontal" axis whichever steering control shows.
-        foreach (var (key, side) in new[] { (Key.Left, "LeftSteer"), (Key.A, "LeftSteer"), (Key.Right, "RightSteer"), (Key.D, "RightSteer") })
-            UiKit.Hotkey(wheelObject, key, HotkeyMode.Axis, label: HudKeyLabels.For(side, HotkeyMode.Press));
+        UiKit.Bind(wheelObject, ControlActions.SteerLeft, HotkeyMode.Axis);
+        UiKit.Bind(wheelObject, ControlActions.SteerRight, HotkeyMode.Axis);
         bool wheelFirst = scene.Runtime.Store.GetInt(StoredKeys.Steering, StoredKeys.SteeringDefault) == 1;
         wheelObject.SetActive(wheelFirst);
         steerButtons.SetActive(!wheelFirst);
-        var steerSwitch = Control(root, "SteerSwitch", HudLayout.SteerSwitch, Icons.Buttons, controls, Key.K);
-        Label(steerSwitch, "K", 14, new(0, 38), onButton: false);
+        var steerSwitch = Control(root, "SteerSwitch", HudLayout.SteerSwitch, Icons.Buttons, controls, ControlActions.SteeringMode);
+        UiKit.KeyCaption(Label(steerSwitch, "", 14, new(0, 38), onButton: false), "{steering}");
 
         // Gear lever: R, N, D with their highlights.
         var gears = HudLayout.Rect(root.Transform, "Gears", HudLayout.Gears);
-        var gearBack = GearButton(gears, "GearBack", "R", 0, Key.Digit8, controls);
-        var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, Key.Digit9, controls);
-        var gearForward = GearButton(gears, "GearForward", "D", 2, Key.Digit0, controls);
+        var gearBack = GearButton(gears, "GearBack", "R", 0, ControlActions.GearR, controls);
+        var gearNeutralButton = GearButton(gears, "GearNeutral", "N", 1, ControlActions.GearN, controls);
+        var gearForward = GearButton(gears, "GearForward", "D", 2, ControlActions.GearD, controls);
         var gearup = Highlight(gearBack, "gearup", above: true, 44);
         var gearNeutral = Highlight(gearNeutralButton, "gearNeutral", above: true, 44);
         var geardown = Highlight(gearForward, "geardown", above: true, 44);
@@ -65,8 +62,8 @@ public static class ControlPanelHud
         geardown.SetActive(false);
 
         // Lights and horn on the top bar, beside the minimap.
-        var lights = Control(root, "Headlights", HudLayout.Lights, Icons.Lights, controls, Key.L);
-        var horn = Control(root, "Horn", HudLayout.Horn, Icons.Horn, controls, Key.H);
+        var lights = Control(root, "Headlights", HudLayout.Lights, Icons.Lights, controls, ControlActions.Lights);
+        var horn = Control(root, "Horn", HudLayout.Horn, Icons.Horn, controls, ControlActions.Horn);
 
         // Camera views along the top, each with a highlight bar, the game-view button and the cycle button.
         var camStrip = HudLayout.Rect(root.Transform, "CameraButtons", HudLayout.CameraButtons);
@@ -74,7 +71,7 @@ public static class ControlPanelHud
         var camHighlights = new List<GameObject>();
         for (int i = 0; i < 5; i++)
         {
-            var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, Key.Digit1 + i);
+            var b = Control(camStrip, "Cam" + i, new(0, 0.5f), new(0, 0.5f), new(i * 52, 0), new(46, 46), Icons.Button, controls, ControlActions.CameraViews[i]);
             Label(b, (i + 1).ToString(), 20, Vector2.Zero);
             camButtons.Add(b.GetComponent<UiButton>()!);
             var h = Highlight(b, "BlinkCam" + i, above: false, 40);
@@ -82,14 +79,14 @@ public static class ControlPanelHud
             camHighlights.Add(h);
         }
         // The game's own view back, after the mouse turned the camera; lit while the view is the player's.
-        var gameView = Control(camStrip, "GameView", new(0, 0.5f), new(0, 0.5f), new(5 * 52, 0), new(46, 46), Icons.Button, controls, GameViewKey);
-        Label(gameView, UiKit.KeyName(GameViewKey), 20, Vector2.Zero);
+        var gameView = Control(camStrip, "GameView", new(0, 0.5f), new(0, 0.5f), new(5 * 52, 0), new(46, 46), Icons.Button, controls, ControlActions.GameView);
+        UiKit.KeyCaption(Label(gameView, "", 20, Vector2.Zero), "{camera.game}");
         var gameViewLit = Highlight(gameView, "GameViewLit", above: false, 40);
         gameViewLit.SetActive(false);
-        var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, Key.C);
+        var cycle = Control(camStrip, "CameraCycle", new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(56, 56), Icons.Camera, controls, ControlActions.CameraNext);
 
         // Menu buttons, top left, and the pause dialog over everything.
-        var pause = Control(root, "Pause", HudLayout.PauseButton, Icons.Pause, controls, Key.Escape);
+        var pause = Control(root, "Pause", HudLayout.PauseButton, Icons.Pause, controls, ControlActions.Pause);
         var restart = Control(root, "Restart", HudLayout.RestartButton, Icons.Restart, controls);
         var (dialog, resume, pauseRestart, mainMenu) = PauseDialog(root, controls);
 
@@ -140,7 +137,7 @@ public static class ControlPanelHud
         return go.AddComponent(new SoundManager
         {
             source = Source("Effects", new AudioSource { Volume = 0.9f }),
-            source1 = Source("Music", new AudioSource { Clip = SoundBank.Music, Loop = true, PlayOnActivate = true, Volume = 0.3f }),
+            source1 = Source("Music", new AudioSource { Clip = SoundBank.Music, Loop = true, PlayOnActivate = true, Volume = 0.3f, Channel = AudioChannel.Music }),
             source2 = Source("Machinery", new AudioSource { Loop = true, Volume = 0.6f }),
             buttonClip = SoundBank.Click, horn = SoundBank.Horn, gameoverclip = SoundBank.GameOver, gamecompleteclip = SoundBank.LevelComplete,
             collision = SoundBank.Collision, carbreak = SoundBank.Brake, BlastSound = SoundBank.Blast, drillSound = SoundBank.Drill,
@@ -171,15 +168,16 @@ public static class ControlPanelHud
         var restart = Control(box, "PauseRestart", new(0.5f, 1), new(0.5f, 1), new(0, -50), new(100, 100), Icons.Restart, controls);
         var home = Control(box, "MainMenu", new(0.5f, 1), new(0.5f, 1), new(130, -50), new(100, 100), Icons.Home, controls);
         Label(resume, "Resume", 18, new(0, 62), onButton: false);
+        UiKit.LabelKeys(resume, "Resume");
         Label(restart, "Restart", 18, new(0, 62), onButton: false);
         Label(home, "Menu", 18, new(0, 62), onButton: false);
         dialog.SetActive(false);
         return (dialog, resume, restart, home);
     }
 
-    private static GameObject GearButton(GameObject gears, string name, string letter, int slot, Key key, Dictionary<string, GameObject> controls)
+    private static GameObject GearButton(GameObject gears, string name, string letter, int slot, ControlAction action, Dictionary<string, GameObject> controls)
     {
-        var b = Control(gears, name, new(0, 0.5f), new(0, 0.5f), new(slot * 58, 0), new(52, 40), Icons.Button, controls, key);
+        var b = Control(gears, name, new(0, 0.5f), new(0, 0.5f), new(slot * 58, 0), new(52, 40), Icons.Button, controls, action);
         Label(b, letter, 22, Vector2.Zero);
         return b;
     }
@@ -190,7 +188,19 @@ public static class ControlPanelHud
             pivot: new(0.5f, above ? 1 : 0)).GameObject;
 
     private static GameObject Control(GameObject parent, string name, HudLayout.Slot slot, string? sprite, Dictionary<string, GameObject> controls,
-        params Key[] keys) => Control(parent, name, slot.Anchor, slot.Pivot, slot.Offset, slot.Size, sprite, controls, keys);
+        ControlAction action) => Control(parent, name, slot.Anchor, slot.Pivot, slot.Offset, slot.Size, sprite, controls, action);
+
+    private static GameObject Control(GameObject parent, string name, HudLayout.Slot slot, string? sprite, Dictionary<string, GameObject> controls) =>
+        Control(parent, name, slot.Anchor, slot.Pivot, slot.Offset, slot.Size, sprite, controls);
+
+    /// <summary>A control the finger presses, worked also by the keys and pad button bound to <paramref name="action"/>.</summary>
+    private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
+        Dictionary<string, GameObject> controls, ControlAction action)
+    {
+        var go = Control(parent, name, anchor, pivot, offset, size, sprite, controls);
+        UiKit.Bind(go, action);
+        return go;
+    }
 
     /// <summary>A control the finger presses: a button with an image (when given a sprite) and its keyboard shortcuts.</summary>
     private static GameObject Control(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string? sprite,
@@ -212,10 +222,11 @@ public static class ControlPanelHud
     }
 
     /// <summary>A bold label, filling its parent when at no offset; dark on a button, else in the panel's face colour.</summary>
-    private static void Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
+    private static UiText Label(GameObject parent, string text, float size, Vector2 offset, bool onButton = true)
     {
         var label = UiKit.Text(parent.Transform, "Label", text, new(0.5f, 0.5f), offset, new(140, size + 8), size, bold: true, colour: onButton ? Ink : Face);
         label.Rect!.Stretch = offset == Vector2.Zero;
+        return label;
     }
 }
 

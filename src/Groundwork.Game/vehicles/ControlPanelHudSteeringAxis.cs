@@ -1,5 +1,4 @@
 using Groundwork.Engine;
-using Groundwork.Engine.Input;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Game;
@@ -19,7 +18,7 @@ public class ControlPanelHudSteeringAxis : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        bool keys = input.IsHeld(Key.Left) || input.IsHeld(Key.A) || input.IsHeld(Key.Right) || input.IsHeld(Key.D);
+        bool keys = input.HorizontalInputHeld;
         float? value = null;
         if (!keys)
         {

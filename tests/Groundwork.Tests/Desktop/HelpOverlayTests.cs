@@ -32,7 +32,7 @@ public partial class HelpOverlayTests
             var rows = new HelpOverlay(null!).Rows(runtime);
             Assert.Contains(rows, r => r.What == "Gas" && r.Keys == "Up, W");
             Assert.Contains(rows, r => r.What == "Camera view 1" && r.Keys == "1");
-            Assert.Contains(rows, r => r.What == "Cut (hold)");
+            Assert.Contains(rows, r => r.What == "Drill or cut (hold)");
             Assert.Contains(rows, r => r.What == "Swing left" && r.Keys == "Q");
             var objectNames = runtime.ActiveScene!.AllObjects().Select(o => o.Name).Where(n => n.Length > 3 && !n.Contains(' ')).ToHashSet();
             Assert.DoesNotContain(rows, r => objectNames.Contains(r.What) && r.What is not ("Horn" or "Headlights" or "Pause" or "Brake" or "Reverse" or "Resume"));
@@ -41,17 +41,27 @@ public partial class HelpOverlayTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(3840, 2160)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(640, 360)]
-    [InlineData(480, 320)]
-    public void The_help_fits_the_window_in_columns_or_pages_with_every_row_once(int width, int height)
+    [InlineData(1280, 720, false)]
+    [InlineData(3840, 2160, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(800, 600, false)]
+    [InlineData(640, 360, false)]
+    [InlineData(480, 320, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(800, 600, true)]
+    [InlineData(480, 320, true)]
+    public void The_help_fits_the_window_in_columns_or_pages_with_every_row_once(int width, int height, bool pad)
     {
         SceneStates.Visit(SceneStates.GamePlay().First(s => s.Name == "level 1, cutter"), runtime =>
         {
+            if (pad)
+            {
+                // The pad's buttons join the keys' rows, and its sticks and menu moves come as rows of their own.
+                runtime.Input.Gamepad.SetConnected(true);
+                runtime.Frame(1 / 60f);
+            }
             var rows = new HelpOverlay(null!).Rows(runtime);
+            Assert.Equal(pad, rows.Any(r => r.Keys.Contains("stick")));
             var layout = HelpLayout.Arrange(rows, width, height, Measure);
             var placed = new List<int>();
             for (int page = 0; page < layout.Pages; page++)

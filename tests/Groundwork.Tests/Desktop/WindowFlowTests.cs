@@ -23,6 +23,21 @@ public class WindowFlowTests : IDisposable
     }
 
     [DisplayFact]
+    public void KeysTappedFasterThanAFrameStillCount()
+    {
+        Assert.True(Xdotool.Available, "xdotool is needed to press the keys: run scripts/ensure-deps.sh");
+        using var game = LiveWindow.Start(Path.Combine(_dir, "data"), Path.Combine(_dir, "shots"));
+        game.WaitFor("Scene \"MainMenuScene\" is running.");
+        game.Frames(30);
+
+        // xdotool's key presses and lets go at once: both land between two of the window's looks at the keyboard.
+        Assert.True(Xdotool.Run(10, "key", "--delay", "0", "F9"));
+        game.WaitFor($"Screenshot saved to {Path.GetFullPath(Path.Combine(_dir, "shots", "shot-1.png"))}.", 10);
+        Assert.True(Xdotool.Run(10, "key", "--delay", "0", "l"));
+        game.WaitFor("Scene \"LevelSelection\" is running.", 10);
+    }
+
+    [DisplayFact]
     public void APlayerClicksFromTheMainMenuIntoLevelOne()
     {
         Assert.True(Xdotool.Available, "xdotool is needed to move the pointer: run scripts/ensure-deps.sh");

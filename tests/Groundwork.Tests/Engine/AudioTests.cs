@@ -45,3 +45,36 @@ public class AudioTests
         Assert.True(src.IsPlaying);
     }
 }
+
+public class AudioMixTests
+{
+    [Fact]
+    public void ThePlayersVolumesScaleEachChannelAndReachAPlayingSourceAtOnce()
+    {
+        using var t = new TestRuntime();
+        var backend = new RecordingAudioBackend();
+        t.Runtime.Audio.Backend = backend;
+        var tune = new AudioClip("tune", new float[44100], 44100);
+        var click = new AudioClip("click", new float[441], 44100);
+        var music = t.Scene.CreateObject("Music").AddComponent(new AudioSource { Clip = tune, Loop = true, Volume = 0.5f, Channel = AudioChannel.Music });
+        var effects = t.Scene.CreateObject("Effects").AddComponent(new AudioSource { Volume = 0.8f });
+        music.Play();
+        Assert.Equal(0.5f, backend.VolumeOf("Music"));
+
+        var mix = t.Runtime.Audio;
+        mix.MusicVolume = 0.4f;
+        Assert.Equal(0.2f, backend.VolumeOf("Music")!.Value, 5);
+        mix.EffectsVolume = 0.25f;
+        effects.PlayOneShot(click, 1f);
+        Assert.Equal(0.2f, backend.Entries[^1].Volume, 5);
+        Assert.Equal(0.2f, backend.VolumeOf("Music")!.Value, 5);
+
+        mix.Muted = true;
+        Assert.Equal(0f, backend.VolumeOf("Music"));
+        effects.PlayOneShot(click, 1f);
+        Assert.Equal(0f, backend.Entries[^1].Volume);
+        mix.Muted = false;
+        Assert.Equal(0.2f, backend.VolumeOf("Music")!.Value, 5);
+        Assert.Equal(0.5f, music.Volume);
+    }
+}

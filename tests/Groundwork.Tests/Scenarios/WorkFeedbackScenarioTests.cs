@@ -121,20 +121,29 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_tool_button_looks_pressed_while_its_key_is_held()
+    public void The_tool_button_looks_pressed_while_its_key_or_pad_button_is_held()
     {
         using var d = ScenarioDriver.StartLevel(2);
         d.DismissObjective();
         var button = d.Controls.DrillButton.GetComponent<UiButton>()!;
-        foreach (var key in ExcavatorToolsHud.ToolKeys)
+        var input = d.Runtime.Input;
+        input.Gamepad.SetConnected(true);
+        var tool = ControlBindings.Get(d.Runtime.Store, ControlActions.DrillOrCutter);
+        (string Name, Action<bool> Hold)[] inputs =
+        [
+            (tool.Key1.ToString(), down => input.SetKey(tool.Key1, down)),
+            (tool.Key2.ToString(), down => input.SetKey(tool.Key2, down)),
+            (tool.Pad.ToString(), down => input.Gamepad.SetButton(tool.Pad, down)),
+        ];
+        foreach (var (name, hold) in inputs)
         {
-            d.Runtime.Input.SetKey(key, true);
+            hold(true);
             d.Frames(2);
-            Assert.True(button.IsPressed, $"{key} held");
+            Assert.True(button.IsPressed, $"{name} held");
             Assert.True(ToolInput.drillbtnPress);
-            d.Runtime.Input.SetKey(key, false);
+            hold(false);
             d.Frames(2);
-            Assert.False(button.IsPressed, $"{key} let go");
+            Assert.False(button.IsPressed, $"{name} let go");
         }
     }
 

@@ -75,6 +75,27 @@ public sealed class MenuDriver : IDisposable
         Frames(1);
     }
 
+    /// <summary>The name of the button the keyboard and gamepad focus is on, or null.</summary>
+    public string? Focused => Runtime.Ui.Focused?.Name;
+
+    /// <summary>Presses <paramref name="key"/> until the focus is on <paramref name="name"/>; fails when it never gets there.</summary>
+    public void FocusBy(Key key, string name, int maxPresses = 40)
+    {
+        for (int i = 0; i < maxPresses && Focused != name; i++) Press(key);
+        Assert.True(Focused == name, $"{key} should bring the focus to \"{name}\", but it is on \"{Focused}\"");
+    }
+
+    /// <summary>Presses and releases a gamepad button over two frames (the pad is plugged in first).</summary>
+    public void Press(GamepadButton button)
+    {
+        var pad = Runtime.Input.Gamepad;
+        pad.SetConnected(true, "Test pad");
+        pad.SetButton(button, true);
+        Frames(1);
+        pad.SetButton(button, false);
+        Frames(1);
+    }
+
     /// <summary>Runs frames until the scene named <paramref name="scene"/> runs, at most <paramref name="maxSeconds"/>.</summary>
     public void WaitFor(string scene, float maxSeconds = 5f)
     {

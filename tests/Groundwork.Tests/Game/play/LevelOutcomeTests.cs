@@ -73,6 +73,21 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
+    public void TheFocusKeysReachTheRatingCardsButtonsBesideTheResult()
+    {
+        using var f = new PlayFixture();
+        f.Start(1);
+        LevelManager.CutterTask = 4;
+        f.Test.Frames(2);
+        Assert.True(f.Panels.RateDialog.ActiveSelf);
+
+        var order = f.Runtime.Ui.FocusOrder().Select(b => b.Name).ToList();
+        Assert.Contains("NextButton", order);
+        Assert.Contains("RateButton", order);
+        Assert.Contains("NeverButton", order);
+    }
+
+    [Fact]
     public void RateUsDialogReturnsAfterLaterButNeverAfterRate()
     {
         using var f = new PlayFixture();

@@ -127,8 +127,8 @@ public class ExcavatorToolsHudTests
         var centre = slider.GetComponent<UiRect>()!.ScreenCentre;
         Assert.Same(slider, r.T.Runtime.Ui.HitTest(centre));
 
-        r.Key(ExcavatorToolsHud.FoldKey, true);
-        r.Key(ExcavatorToolsHud.FoldKey, false);
+        r.Key(ControlActions.ArmPanel.Key1, true);
+        r.Key(ControlActions.ArmPanel.Key1, false);
         Assert.True(r.Hud.Fold.Folded);
         Assert.True(panel.ActiveInHierarchy, "the panel stays shown for the excavator");
         Assert.False(panel.GetComponent<UiImage>()!.Enabled);

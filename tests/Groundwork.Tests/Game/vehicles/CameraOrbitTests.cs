@@ -71,7 +71,7 @@ public class CameraOrbitTests
         d.Frames(2);
         Assert.True(Vector3.Distance(follow.Transform.Position, follow.target.Position) > distance * 1.3f);
 
-        Tap(d, ControlPanelHud.GameViewKey);
+        Tap(d, ControlActions.GameView.Key1);
         d.Frames(60);
         Assert.False(follow.Orbiting);
         Assert.False(lit.ActiveSelf);
@@ -95,5 +95,26 @@ public class CameraOrbitTests
         Assert.False(follow.Orbiting);
         Assert.Equal((0f, 0f, 1f), (follow.orbitYaw, follow.orbitPitch, follow.zoom));
         Assert.False(lit.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_orbit_speed_and_its_way_round_follow_the_settings()
+    {
+        float Turn(Action<Groundwork.Engine.Runtime>? settings)
+        {
+            var d = ScenarioDriver.StartLevel(1, settings);
+            using var _ = d;
+            d.Frames(30);
+            Drag(d, new Vector2(500, 400), new Vector2(600, 400));
+            return d.Scene.FindComponent<SmoothFollow>()!.orbitYaw;
+        }
+        float normal = Turn(null);
+        float slowInverted = Turn(r =>
+        {
+            r.Store.SetInt(StoredKeys.OrbitSensitivity, 50);
+            r.Store.SetInt(StoredKeys.InvertOrbit, 1);
+        });
+        Assert.True(normal < -5, $"a drag to the right turns the view, yaw {normal:F1}");
+        Assert.Equal(-normal / 2, slowInverted, 0.5);
     }
 }

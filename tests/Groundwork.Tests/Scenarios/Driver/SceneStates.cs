@@ -24,6 +24,7 @@ public static class SceneStates
         yield return Menu("main menu", SceneNames.MainMenu, _ => { });
         yield return Menu("main menu, exit panel", SceneNames.MainMenu, m => m.Press(Key.Escape));
         yield return Menu("main menu, privacy", SceneNames.MainMenu, m => m.Tap("Privacy"));
+        yield return Menu("main menu, settings", SceneNames.MainMenu, m => m.Tap("Settings"));
         yield return Menu("mode selection", SceneNames.ModeSelection, _ => { });
         yield return Menu("level selection", SceneNames.LevelSelection, _ => { }, unlocked: 4);
         yield return Menu("level selection, loading", SceneNames.LevelSelection, m => m.Tap("Level1"), unlocked: 4);
@@ -37,6 +38,12 @@ public static class SceneStates
         yield return Play("level 1, cutter", 1, d => d.DismissObjective());
         yield return Play("level 1, cutter, steering wheel", 1, d => { d.DismissObjective(); d.Controls.Tap(d.Controls.Object("SteerSwitch")); });
         yield return Play("level 1, paused", 1, d => { d.DismissObjective(); d.Controls.Tap(d.Controls.Object("PauseButton")); });
+        yield return Play("level 1, paused, settings", 1, d =>
+        {
+            d.DismissObjective();
+            d.Controls.Tap(d.Controls.Object("PauseButton"));
+            d.Controls.Tap(d.Controls.Object("PauseSettingsButton"));
+        });
         yield return Play("level 1, complete, rating asked", 1, d => d.Panels.OnComplete());
         yield return Play("level 1, complete", 1, d => { d.Panels.OnComplete(); d.Controls.Tap(d.Controls.Object("LaterButton")); });
         yield return Play("level 1, failed", 1, d => d.Panels.OnFail());
