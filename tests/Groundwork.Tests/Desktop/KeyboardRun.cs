@@ -82,6 +82,7 @@ internal sealed class KeyboardRun : IDisposable
         if (end.Complete) Completed();
         Log($"finished: {end}");
         Assert.True(end.Complete, $"level {Level} should be complete within {seconds} s of key presses; last status: {end}\n{Window.Tail()}");
+        Assert.False(end.Fail, $"level {Level} should not fail once complete: {end}\n{Window.Tail()}");
         return end;
     }
 
