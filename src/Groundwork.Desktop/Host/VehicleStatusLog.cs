@@ -13,7 +13,9 @@ namespace Groundwork.Desktop.Host;
 /// the objective dialog, the completion or the fail panel shows, the main vehicle's kind, the frame; for a loading
 /// job also the excavator's arm (swing bearing and boom, stick and tool angles in degrees, the bucket's load point,
 /// whether it holds a load, the swing centre, the loads there are to pick up) and the dumper truck (place, loads
-/// counted, body tilt, the loading zone over its body).
+/// counted, body tilt, the loading zone over its body); then the nearest stone still to drill, whether the main
+/// vehicle's drill or cutter is at work on a stone (its dust rising), and the sand pile (its centre and the height
+/// of its top, which sinks as the scoop takes from it).
 /// </summary>
 internal static class VehicleStatusLog
 {
@@ -40,6 +42,12 @@ internal static class VehicleStatusLog
             $"complete {Flag(panels.gCompletePanel.ActiveInHierarchy)} fail {Flag(panels.gFailPanel.ActiveInHierarchy)} main {KindOf(car)} frame {runtime.Time.FrameCount}");
         AppendArm(line, scene);
         AppendTruck(line, scene);
+        var drill = Nearest(scene.FindAllWithTag(SceneTags.DrillStone), p);
+        line.Append(" drill ").Append(drill is null ? "none" : Xz(drill.Transform.Position));
+        bool working = car.GetComponent<DrillerWorking>() is { playparticles: true } || car.GetComponent<cutterworking>() is { playparticles: true };
+        line.Append(" working ").Append(Flag(working));
+        var pile = scene.FindWithTag(SceneTags.SandPile);
+        line.Append(" pile ").Append(pile is null ? "none" : PileText(pile.Transform));
         runtime.Log.Write(line.ToString());
     }
 
@@ -76,6 +84,10 @@ internal static class VehicleStatusLog
             $" truck {Xz(truck.Transform.Position)} loads {truck.counter} body {-Angle(bed.DumperBackBody):F1}" +
             $" bed {(zone is null ? "none" : Xyz(zone.Position))}");
     }
+
+    // The pile's trigger is a box of side 1.2 in its own frame, whose z is the height.
+    private static string PileText(Transform pile) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Xyz(pile.Position)} {pile.TransformPoint(new Vector3(0, 0, 0.6f)).Y:F2}");
 
     private static string KindOf(GameObject car) =>
         car.GetComponent<ScoopWorking>() is not null ? "scoop"

@@ -5,7 +5,8 @@ namespace Groundwork.Game;
 
 /// <summary>
 /// On a load that can leave the dumper body: a load that has been counted in the dumper fails the level
-/// on the bare ground; any load on the dumping area completes it, once.
+/// on the bare ground; any load on the dumping area completes it, once. Once the dumping area has taken its load,
+/// the bare ground fails nothing more: a load resting on the thin area may sink onto the ground under it.
 /// </summary>
 #pragma warning disable CS8981 // the game's own lower-case name
 public class checkdropedsurface : Behaviour
@@ -20,7 +21,8 @@ public class checkdropedsurface : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other.Tag == SceneTags.BareGround && GameObject.Tag == GameObject.Untagged)
+        bool dumped = LevelManager.DumperTotalTask > 0 && LevelManager.DumperTask >= LevelManager.DumperTotalTask;
+        if (other.Tag == SceneTags.BareGround && GameObject.Tag == GameObject.Untagged && !dumped)
         {
             GamePlayController.Instance.OnFail();
             gamecond?.LevelFail();

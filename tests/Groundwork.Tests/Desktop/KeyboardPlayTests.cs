@@ -1,73 +1,54 @@
-using System.Diagnostics;
+using Groundwork.Game;
+using Xunit.Abstractions;
 
 namespace Groundwork.Tests.Desktop;
 
 /// <summary>
-/// A player finishes level 1 (the cutter excavator) in the real window with the keyboard alone: xdotool holds and lets
-/// go of the keys on the virtual X screen, steering by the window's own vehicle status lines (--log-vehicle).
+/// A player finishes the stone levels in the real window with the keyboard alone: level 1 (the cutter excavator cuts
+/// the stones) and level 2 (the driller excavator drills them, then hands over to the cutter excavator, which cuts the
+/// drilled stones). xdotool holds and lets go of the keys on the virtual X screen, steering by the window's own
+/// vehicle status lines (--log-vehicle).
 /// </summary>
-public class KeyboardPlayTests : IDisposable
+public class KeyboardPlayTests(ITestOutputHelper output)
 {
-    private const float PlaySeconds = 180;
-
-    private readonly string _dir = Directory.CreateTempSubdirectory("groundwork-keys-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    [KeyboardFact]
+    public void LevelOneIsFinishedWithRealKeyEvents() => PlayStoneLevel(1, 180);
 
     [KeyboardFact]
-    public void LevelOneIsFinishedWithRealKeyEvents()
+    public void LevelTwoIsDrilledThenCutWithRealKeyEvents() => PlayStoneLevel(2, 360);
+
+    private void PlayStoneLevel(int level, double seconds)
     {
-        var keys = new KeyboardKeys();
-        using var window = new KeyboardWindow(_dir, 1);
-        try
-        {
-            var player = new KeyboardPlayer(keys);
-            var sw = Stopwatch.StartNew();
-            VehicleStatus? last = null;
-            while (sw.Elapsed.TotalSeconds < PlaySeconds)
-            {
-                var status = window.Poll();
-                if (status is not null && status != last)
-                {
-                    last = status;
-                    if (status.Complete) break;
-                    player.React(status, sw.Elapsed.TotalSeconds);
-                }
-                Thread.Sleep(40);
-            }
-            keys.ReleaseAll();
-            Assert.True(last is { Complete: true },
-                $"level 1 should be complete within {PlaySeconds} s of key presses; last status: {last}\n{window.Tail()}");
-            Assert.True(last!.Tasks >= 3 && last.Stone is null, $"the marker and both stones should be done, none left to cut: {last}");
-        }
-        finally
-        {
-            keys.ReleaseAll();
-        }
+        var quotas = LevelManager.Lookup(level)!;
+        int tasks = quotas.Cutter!.Value + quotas.Driller!.Value;
+        using var run = new KeyboardRun(output, level);
+        var player = new KeyboardPlayer(run);
+
+        var end = run.Play(seconds, player.React);
+
+        Assert.Equal(tasks, end.Tasks);
+        Assert.True(end.Stone is null && end.Drill is null, $"every stone should be done, none left to drill or cut: {end}");
+        run.KeepShots();
     }
 
     /// <summary>
-    /// Decides the keys from each status line: OK on the objective dialog, the arrow's marker when shown, else the
-    /// nearest stone with the tool key held; backs off when it makes no progress.
+    /// Decides the keys from each status line: the arrow's marker when shown, else the nearest stone of the main
+    /// vehicle's job (to drill for the driller, to cut for the cutter) with the tool key held; stays on a stone
+    /// until its job is counted, then backs away; backs off when it makes no progress. Takes a screenshot of each
+    /// vehicle's first drive and first stone.
     /// </summary>
-    private sealed class KeyboardPlayer(KeyboardKeys keys)
+    private sealed class KeyboardPlayer(KeyboardRun run)
     {
-        private readonly KeyboardDriver _driver = new(keys);
+        private readonly KeyboardKeys _keys = run.Keys;
+        private readonly KeyboardDriver _driver = new(run.Keys);
+        private readonly HashSet<string> _shots = [];
         private int _tasks;
+        private double _workingSince = -1;
 
         public void React(VehicleStatus s, double now)
         {
             _driver.Observe(s, now);
-            if (s.Dialog)
-            {
-                keys.ReleaseAll();
-                keys.Tap("o");
-                return;
-            }
-            // A stone is cut: let go of the tool and back away from it.
+            // A stone is done: let go of the tool and back away from it.
             if (s.Tasks > _tasks)
             {
                 _tasks = s.Tasks;
@@ -75,25 +56,43 @@ public class KeyboardPlayTests : IDisposable
             }
             if (_driver.Reversing(now))
             {
-                keys.Set("Return", false);
+                _keys.Set("Return", false);
                 _driver.Reverse();
                 return;
             }
-            bool stoneJob = s.Arrow is null && s.Stone is not null;
-            if (s.Arrow is not { } target)
+            if (s.Arrow is { } marker)
             {
-                if (s.Stone is not { } stone)
-                {
-                    keys.Set("Return", false);
-                    _driver.Brake();
-                    return;
-                }
-                target = stone;
+                _keys.Set("Return", false);
+                ShotOnce($"{s.Main}-drive");
+                _driver.Toward(s, marker, now, 10, 2.5f, 5f);
+                return;
             }
-            keys.Set("Return", stoneJob);
+            // With the dust up for a while, the work shows.
+            if (!s.Working) _workingSince = -1;
+            else if (_workingSince < 0) _workingSince = now;
+            else if (now - _workingSince > 3) ShotOnce($"{s.Main}-working");
+            if (s.Main == "driller" && s.Working)
+            {
+                // The drill works the stone for its time wherever the vehicle goes; it waits there, as a player would.
+                _keys.Set("Return", true);
+                _driver.Brake();
+                return;
+            }
+            var stone = s.Main == "driller" ? s.Drill : s.Stone;
+            if (stone is not { } target)
+            {
+                _keys.Set("Return", false);
+                _driver.Brake();
+                return;
+            }
+            _keys.Set("Return", true);
             // At a stone the tool may be cutting while the vehicle stands against it.
-            if (stoneJob) _driver.Toward(s, target, now, 8, 1.2f, 3f, stuckFar: 3, stuckNear: 10);
-            else _driver.Toward(s, target, now, 10, 2.5f, 5f);
+            _driver.Toward(s, target, now, 8, 1.2f, 3f, stuckFar: 3, stuckNear: 10);
+        }
+
+        private void ShotOnce(string phase)
+        {
+            if (_shots.Add(phase)) run.Shot(phase);
         }
     }
 }

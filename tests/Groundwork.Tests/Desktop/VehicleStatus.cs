@@ -58,6 +58,14 @@ internal sealed class VehicleStatus
     /// <summary>The loading zone over the truck's body.</summary>
     public Vector3? Bed => Point("bed");
 
+    /// <summary>The nearest stone still to drill.</summary>
+    public Vector2? Drill => Flat("drill");
+    /// <summary>The main vehicle's drill or cutter is at work on a stone.</summary>
+    public bool Working => Int("working") == 1;
+    /// <summary>The sand pile's centre, and the height of its top.</summary>
+    public Vector3? Pile => Point("pile");
+    public float PileTop => F(At("pile") + 4);
+
     /// <summary>The last whole status line of a log text, or null.</summary>
     public static VehicleStatus? Latest(string log)
     {

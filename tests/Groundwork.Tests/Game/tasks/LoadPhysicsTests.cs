@@ -9,8 +9,9 @@ namespace Groundwork.Tests.Game.tasks;
 public class LoadPhysicsTests
 {
     // The truck stands still at the origin (kinematic, so only the loads move); the body floor is 1.5 m up,
-    // its rear edge at z = −3.5, and the ground behind it is the surface under test.
-    private static LoadingFixture Site(int level, string groundTag) => new(level, beforeStart: f =>
+    // its rear edge at z = −3.5, and the ground behind it is the surface under test; with a slab, the dumping area
+    // lies on that ground as the sites lay it, 0.1 m thick.
+    private static LoadingFixture Site(int level, string groundTag, bool dumpingSlab = false) => new(level, beforeStart: f =>
     {
         f.Truck.GetComponent<RigidBody>()!.IsKinematic = true;
         f.Excavator.Transform.Position = new Vector3(30, 0, 0);
@@ -19,6 +20,11 @@ public class LoadPhysicsTests
         ground.Tag = groundTag;
         ground.Transform.Position = new Vector3(0, -0.25f, -8);
         ground.AddComponent<BoxCollider>().Size = new Vector3(12, 0.5f, 8.8f);
+        if (!dumpingSlab) return;
+        var area = f.Scene.CreateObject("area");
+        area.Tag = SceneTags.DumpingArea;
+        area.Transform.Position = new Vector3(0, 0.05f, -8);
+        area.AddComponent<BoxCollider>().Size = new Vector3(12, 0.1f, 8.8f);
     });
 
     private static GameObject Drop(LoadingFixture f, string template, Vector3 at, float size)
@@ -100,6 +106,23 @@ public class LoadPhysicsTests
         Assert.NotNull(f.DumperParts.Spill.SpilledLoad);
         Assert.True(Constant.isGameComplete);
         Assert.Equal(3, LevelManager.DumperTask);
+    }
+
+    [Fact]
+    public void ASandLoadThatLandsHardOnTheDumpingAreaCompletesAndStaysComplete()
+    {
+        using var f = Site(4, SceneTags.BareGround, dumpingSlab: true);
+        LevelManager.DumperTask = 2;
+        // A heap as it leaves a tipped body, falling flat from high up: it sinks through the thin area onto the ground.
+        var load = Drop(f, ChildNames.DumperSandTemplate, new Vector3(0, 3, -8), 1);
+        load.Transform.LocalScale = new Vector3(2.2f, 1.04f, 3.65f);
+
+        f.T.Host.AdvanceSeconds(5f);
+
+        Assert.True(Constant.isGameComplete);
+        Assert.Equal(3, LevelManager.DumperTask);
+        Assert.False(Constant.isLevelFail, $"the load lies on the dumping area at {load.Transform.Position}");
+        Assert.False(f.FailPanel.ActiveSelf);
     }
 
     [Fact]

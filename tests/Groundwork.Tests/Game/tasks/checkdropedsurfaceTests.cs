@@ -43,4 +43,25 @@ public class checkdropedsurfaceTests
         Assert.True(f.Outcome.CompletionSoundPlayed);
         Assert.False(Constant.isLevelFail);
     }
+
+    [Fact]
+    public void OnceTheDumpingAreaHasTakenItsLoadTheGroundFailsNothing()
+    {
+        using var f = new LoadingFixture();
+        LevelManager.DumperTask = 2;
+        var area = f.Thing("area", SceneTags.DumpingArea, trigger: false).GameObject;
+        var ground = f.Thing("ground", SceneTags.BareGround, trigger: false).GameObject;
+        var first = f.Load(ChildNames.DumperSandTemplate);
+        var second = f.Load(ChildNames.StoneTemplate);
+        second.Tag = "Untagged";
+        f.T.Frames(1);
+
+        f.Hit(first.GetComponent<checkdropedsurface>()!, area);
+        f.Hit(first.GetComponent<checkdropedsurface>()!, ground);
+        f.Hit(second.GetComponent<checkdropedsurface>()!, ground);
+
+        Assert.True(f.CompletePanel.ActiveSelf);
+        Assert.False(Constant.isLevelFail);
+        Assert.False(f.FailPanel.ActiveSelf);
+    }
 }
