@@ -3,7 +3,11 @@ using Groundwork.Engine;
 
 namespace Groundwork.Game;
 
-/// <summary>The guidance arrow on each vehicle: points at the parking marker that is the current destination.</summary>
+/// <summary>
+/// The guidance arrow on each vehicle: points at the parking marker that is the current destination. While no marker
+/// is shown (the vehicle is at its work) the arrow's look is put away, unless something else turns it (see
+/// <see cref="PointAt"/>): an arrow left pointing at the last marker would stand over the work and lead nowhere.
+/// </summary>
 public class ArrowTarget : Behaviour
 {
     /// <summary>The marker every arrow points at; shared by all arrows and kept across scenes.</summary>
@@ -20,9 +24,33 @@ public class ArrowTarget : Behaviour
         if (IsFreeMode()) GameObject.SetActive(false);
     }
 
+    private bool _lookShown = true;
+    private bool _pointed;
+
+    /// <summary>Whether the arrow's parts are drawn now.</summary>
+    public bool LookShown => _lookShown;
+
+    private static bool Marked => !target.IsEmpty() && target.ActiveInHierarchy;
+
+    /// <summary>Turns the arrow at <paramref name="point"/> and shows it this frame, while no marker is its target.</summary>
+    public void PointAt(Vector3 point)
+    {
+        Transform.LookAt(point, Vector3.UnitY);
+        _pointed = true;
+    }
+
+    protected override void OnLateFrame()
+    {
+        bool shown = Marked || _pointed;
+        _pointed = false;
+        if (shown == _lookShown) return;
+        _lookShown = shown;
+        foreach (var part in Transform.Children) part.GameObject.SetActive(shown);
+    }
+
     protected override void OnFrame()
     {
-        if (!target.IsEmpty() && target.ActiveInHierarchy)
+        if (Marked)
         {
             Transform.LookAt(target.Transform.Position, Vector3.UnitY);
         }

@@ -54,7 +54,7 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
             if (hud.Marks.LeadStone is { } stone && d.MainVehicle?.Transform.Find(ChildNames.Arrow) is { } arrow)
             {
                 var to = Vector3.Normalize(stone.Transform.Position - arrow.Position);
-                ledToAStone |= Vector3.Dot(to, arrow.Forward) > 0.99f;
+                ledToAStone |= Vector3.Dot(to, arrow.Forward) > 0.99f && arrow.GameObject.GetComponent<ArrowTarget>()!.LookShown;
             }
         };
 
@@ -70,7 +70,34 @@ public class WorkFeedbackScenarioTests(ITestOutputHelper output)
         Assert.True(firstShare < 0.05f && shareWhileCutting > 0.95f, $"the share ran from {firstShare:F2} to {shareWhileCutting:F2}");
         Assert.Equal(framesCutting, framesRingShown);
         Assert.Equal(0, framesHeldNotPressed);
-        Assert.True(ledToAStone, "after the first marker the arrow points at the stone to cut");
+        Assert.True(ledToAStone, "after the first marker the arrow is drawn pointing at the stone to cut");
+    }
+
+    [Fact]
+    public void On_a_loading_level_the_arrow_is_drawn_while_it_leads_to_a_marker_and_put_away_at_the_work()
+    {
+        using var d = ScenarioDriver.StartLevel(3);
+        int led = 0, putAway = 0, wrong = 0;
+        bool markerBefore = false;
+        d.FrameRan += () =>
+        {
+            if (d.MainVehicle?.Transform.Find(ChildNames.Arrow)?.GameObject is not { ActiveInHierarchy: true } arrow) return;
+            var guide = arrow.GetComponent<ArrowTarget>()!;
+            bool marker = !ArrowTarget.target.IsEmpty() && ArrowTarget.target.ActiveInHierarchy;
+            bool drawn = arrow.Transform.Children.All(c => c.GameObject.ActiveSelf);
+            // The arrow follows the marker by the frame's end, so a marker put away late in a frame shows a frame later.
+            bool follows = drawn == marker || drawn == markerBefore;
+            markerBefore = marker;
+            if (drawn != guide.LookShown || !follows) wrong++;
+            else if (drawn) led++;
+            else putAway++;
+        };
+
+        Assert.True(new LoadingOperator(d, output.WriteLine).Play(TwoVehicleBudgetSeconds), $"level 3 not complete after {d.SimulatedSeconds:F0} s");
+
+        output.WriteLine($"arrow drawn towards a marker {led} frames, put away at the work {putAway}, otherwise {wrong}");
+        Assert.Equal(0, wrong);
+        Assert.True(led > 60 && putAway > 60 * 20, "the arrow both leads to the markers and stays out of the loading");
     }
 
     [Fact]
