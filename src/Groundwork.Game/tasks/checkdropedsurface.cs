@@ -6,7 +6,9 @@ namespace Groundwork.Game;
 /// <summary>
 /// On a load that can leave the dumper body: a load that has been counted in the dumper fails the level
 /// on the bare ground; any load on the dumping area completes it, once. Once the dumping area has taken its load,
-/// the bare ground fails nothing more: a load resting on the thin area may sink onto the ground under it.
+/// the bare ground fails nothing more: a load resting on the thin area may sink onto the ground under it. A load
+/// over a dumping area is not on the bare ground either: falling hard, it can meet the ground under the thin area in
+/// the same physics step as the area itself, and either contact may come first.
 /// </summary>
 #pragma warning disable CS8981 // the game's own lower-case name
 public class checkdropedsurface : Behaviour
@@ -22,7 +24,7 @@ public class checkdropedsurface : Behaviour
     {
         var other = collision.GameObject;
         bool dumped = LevelManager.DumperTotalTask > 0 && LevelManager.DumperTask >= LevelManager.DumperTotalTask;
-        if (other.Tag == SceneTags.BareGround && GameObject.Tag == GameObject.Untagged && !dumped)
+        if (other.Tag == SceneTags.BareGround && GameObject.Tag == GameObject.Untagged && !dumped && !OverDumpingArea())
         {
             GamePlayController.Instance.OnFail();
             gamecond?.LevelFail();
@@ -34,5 +36,17 @@ public class checkdropedsurface : Behaviour
             GamePlayController.Instance.OnComplete();
             gamecond?.LevelComp();
         }
+    }
+
+    private bool OverDumpingArea()
+    {
+        var p = Transform.Position;
+        foreach (var area in Scene.FindAllWithTag(SceneTags.DumpingArea))
+        {
+            if (area.GetComponent<Collider>() is not { } c) continue;
+            var b = c.Bounds;
+            if (p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z) return true;
+        }
+        return false;
     }
 }

@@ -64,4 +64,23 @@ public class checkdropedsurfaceTests
         Assert.False(Constant.isLevelFail);
         Assert.False(f.FailPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void ALoadOverTheDumpingAreaThatMeetsTheGroundUnderItFirstStillCompletes()
+    {
+        using var f = new LoadingFixture();
+        LevelManager.DumperTask = 2;
+        var area = f.Thing("area", SceneTags.DumpingArea, scale: new System.Numerics.Vector3(12, 0.1f, 9), trigger: false).GameObject;
+        var ground = f.Thing("ground", SceneTags.BareGround, trigger: false).GameObject;
+        var load = f.Load(ChildNames.DumperSandTemplate);
+        load.Transform.Position = area.Transform.Position + new System.Numerics.Vector3(4, 0.5f, -3);
+        f.T.Frames(1);
+
+        f.Hit(load.GetComponent<checkdropedsurface>()!, ground);
+        f.Hit(load.GetComponent<checkdropedsurface>()!, area);
+
+        Assert.False(Constant.isLevelFail);
+        Assert.False(f.FailPanel.ActiveSelf);
+        Assert.True(f.CompletePanel.ActiveSelf);
+    }
 }
