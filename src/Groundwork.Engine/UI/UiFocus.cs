@@ -43,6 +43,16 @@ internal sealed class UiFocus(UiSystem ui)
     public static bool IsNavigation(GamepadButton b) =>
         b is GamepadButton.A or GamepadButton.B or GamepadButton.DpadUp or GamepadButton.DpadDown or GamepadButton.DpadLeft or GamepadButton.DpadRight;
 
+    /// <summary>
+    /// A control pressed by its shortcut takes the focus when the focus can rest on it, so that the ring does not
+    /// stay on a button the player has moved away from.
+    /// </summary>
+    public void Follow(GameObject pressed)
+    {
+        if (_current is null || _current == pressed || _pressKey != Key.None || _pressByPad) return;
+        if (IsCandidate(pressed)) _current = pressed;
+    }
+
     /// <summary>Lets go of a press in progress and forgets the focus (scene change).</summary>
     public void Reset()
     {

@@ -314,7 +314,11 @@ public sealed class UiSystem
                     var at = rect?.ScreenCentre ?? Vector2.Zero;
                     // Two shortcuts of one control on one key press it once; a key held down lets go where it went
                     // down, even when a panel has come over its control since.
-                    if (h.Pressed && !HeldBy(id, h.GameObject)) PointerDownOn(id, at, h.GameObject);
+                    if (h.Pressed && !HeldBy(id, h.GameObject))
+                    {
+                        PointerDownOn(id, at, h.GameObject);
+                        _focus.Follow(h.GameObject);
+                    }
                     if (h.Released && HeldBy(id, h.GameObject)) PointerUp(id, at, forceClick: true);
                     break;
                 case HotkeyMode.SliderUp:

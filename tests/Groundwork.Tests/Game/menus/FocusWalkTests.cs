@@ -55,6 +55,24 @@ public class FocusWalkTests
     }
 
     [Fact]
+    public void AButtonPressedByItsShortcutTakesTheFocusRing()
+    {
+        using var d = new MenuDriver().Start(SceneNames.PaintShop);
+        d.Frames(1);
+        Assert.Equal("Kind0", d.Focused);
+
+        d.Press(Key.Digit4);
+        Assert.True(d.Object("DumperPanel").ActiveInHierarchy);
+        Assert.Equal("Kind3", d.Focused);
+        d.Press(Key.E);
+        Assert.Equal(2, d.Runtime.Store.GetInt(StoredKeys.DumperTexture));
+        Assert.Equal("Paint2", d.Focused);
+        // The ring then walks on from there.
+        d.Press(Key.Left);
+        Assert.Equal("Paint1", d.Focused);
+    }
+
+    [Fact]
     public void ThroughThePaintShopAndTheSettingsScreenByTheFocusKeysOnly()
     {
         using var d = new MenuDriver().Start(SceneNames.MainMenu);
