@@ -15,6 +15,7 @@ public class ArrowTarget : Behaviour
 
     private GameObject parkings = null!;
     public GameObject levelManager = null!;
+    private bool _pointed;
 
     internal static void ResetStatics() => target = null!;
 
@@ -24,11 +25,8 @@ public class ArrowTarget : Behaviour
         if (IsFreeMode()) GameObject.SetActive(false);
     }
 
-    private bool _lookShown = true;
-    private bool _pointed;
-
     /// <summary>Whether the arrow's parts are drawn now.</summary>
-    public bool LookShown => _lookShown;
+    public bool LookShown { get; private set; } = true;
 
     private static bool Marked => !target.IsEmpty() && target.ActiveInHierarchy;
 
@@ -43,8 +41,8 @@ public class ArrowTarget : Behaviour
     {
         bool shown = Marked || _pointed;
         _pointed = false;
-        if (shown == _lookShown) return;
-        _lookShown = shown;
+        if (shown == LookShown) return;
+        LookShown = shown;
         foreach (var part in Transform.Children) part.GameObject.SetActive(shown);
     }
 

@@ -75,10 +75,7 @@ public class StoneMarks : Behaviour
 
         LeadStone = kind is { } k && TaskProgress.AtWork(k) ? nearest?.Root : null;
         if (LeadStone is not null && driven!.Value.Vehicle.Transform.Find(ChildNames.Arrow) is { } arrow && arrow.GameObject.ActiveInHierarchy)
-        {
-            if (arrow.GameObject.GetComponent<ArrowTarget>() is { } guide) guide.PointAt(LeadStone.Transform.Position);
-            else arrow.LookAt(LeadStone.Transform.Position, Vector3.UnitY);
-        }
+            arrow.GameObject.GetComponent<ArrowTarget>()?.PointAt(LeadStone.Transform.Position);
     }
 
     // The dust cloud of the stone under the drill or the drum now: that stone is neither marked nor done.

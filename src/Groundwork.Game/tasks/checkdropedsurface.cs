@@ -43,9 +43,7 @@ public class checkdropedsurface : Behaviour
         var p = Transform.Position;
         foreach (var area in Scene.FindAllWithTag(SceneTags.DumpingArea))
         {
-            if (area.GetComponent<Collider>() is not { } c) continue;
-            var b = c.Bounds;
-            if (p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z) return true;
+            if (area.GetComponent<Collider>()?.Bounds is { } b && b.Contains(p with { Y = b.Center.Y })) return true;
         }
         return false;
     }
